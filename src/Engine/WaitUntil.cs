@@ -1,0 +1,9 @@
+namespace Engine;
+
+/// <summary>Yield from a routine to wait until the condition holds (tested once per frame).</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition) => Condition = condition;
+
+    public Func<bool> Condition { get; }
+}
