@@ -19,33 +19,45 @@ public abstract class Behaviour
 
     internal void Attach(SceneObject target) => owner = target;
 
+    internal void RunCreated() => OnCreated();
+
+    internal void RunStart() => OnStart();
+
+    internal void RunUpdate() => OnUpdate();
+
+    internal void RunFocusChanged(bool focused) => OnFocusChanged(focused);
+
+    internal void RunQuit() => OnQuit();
+
+    internal void RunDestroyed() => OnDestroyed();
+
     public Routine StartRoutine(IEnumerator body) => EngineRuntime.Routines.Start(this, body);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Run once, when the behaviour is added to its object.</summary>
-    protected internal virtual void OnCreated()
+    protected virtual void OnCreated()
     {
     }
 
     /// <summary>Run once, before the first update after creation.</summary>
-    protected internal virtual void OnStart()
+    protected virtual void OnStart()
     {
     }
 
-    protected internal virtual void OnUpdate()
+    protected virtual void OnUpdate()
     {
     }
 
-    protected internal virtual void OnFocusChanged(bool focused)
+    protected virtual void OnFocusChanged(bool focused)
     {
     }
 
-    protected internal virtual void OnQuit()
+    protected virtual void OnQuit()
     {
     }
 
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
 }

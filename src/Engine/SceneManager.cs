@@ -76,7 +76,7 @@ public sealed class SceneManager
                 }
 
                 behaviour.Started = true;
-                Guard(behaviour, "start", behaviour.OnStart);
+                Guard(behaviour, "start", behaviour.RunStart);
             }
         }
     }
@@ -87,7 +87,7 @@ public sealed class SceneManager
         {
             if (!behaviour.IsDestroyed && behaviour.Started)
             {
-                Guard(behaviour, "update", behaviour.OnUpdate);
+                Guard(behaviour, "update", behaviour.RunUpdate);
             }
         }
     }
@@ -98,7 +98,7 @@ public sealed class SceneManager
         {
             if (!behaviour.IsDestroyed)
             {
-                Guard(behaviour, "focus change", () => behaviour.OnFocusChanged(focused));
+                Guard(behaviour, "focus change", () => behaviour.RunFocusChanged(focused));
             }
         }
     }
@@ -109,7 +109,7 @@ public sealed class SceneManager
         {
             if (!behaviour.IsDestroyed)
             {
-                Guard(behaviour, "quit", behaviour.OnQuit);
+                Guard(behaviour, "quit", behaviour.RunQuit);
             }
         }
     }

@@ -68,7 +68,7 @@ public sealed class SceneObject
         behaviour.Attach(this);
         behaviours.Add(behaviour);
         EngineRuntime.Scenes.Track(behaviour);
-        behaviour.OnCreated();
+        behaviour.RunCreated();
         return behaviour;
     }
 
@@ -98,7 +98,7 @@ public sealed class SceneObject
             EngineRuntime.Routines.StopAll(behaviour);
             try
             {
-                behaviour.OnDestroyed();
+                behaviour.RunDestroyed();
             }
             catch (Exception e)
             {

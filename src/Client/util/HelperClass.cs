@@ -1,0 +1,26 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Client.util;
+
+/// <summary>Map and text helpers.</summary>
+public static class HelperClass
+{
+    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+
+    /// <summary>The value under <paramref name="key"/>, or the type's default when absent.</summary>
+    public static TValue? GetValue<TKey, TValue>(IDictionary<TKey, TValue> dict, TKey key)
+        => dict.TryGetValue(key, out var value) ? value : default;
+
+    /// <summary>Add the pair only when the key is absent; true when it was added.</summary>
+    public static bool Put<TKey, TValue>(IDictionary<TKey, TValue> dict, TKey key, TValue value) => dict.TryAdd(key, value);
+
+    public static string EncodingToString(byte[] bytes) => Encoding.UTF8.GetString(bytes);
+
+    public static byte[] GetBytes(string text) => Encoding.UTF8.GetBytes(text);
+
+    public static byte[] GetSBytesForEncoding_byte(Encoding encoding, string text) => encoding.GetBytes(text);
+
+    /// <summary>JSON text of a record's public fields and properties.</summary>
+    public static string SerializerToJson(object obj) => JsonSerializer.Serialize(obj, obj.GetType(), JsonOptions);
+}
