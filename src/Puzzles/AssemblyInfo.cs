@@ -1,1 +1,3 @@
-namespace Puzzles;
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("Puzzles.Tests")]

@@ -1,0 +1,125 @@
+namespace Puzzles;
+
+/// <summary>
+/// Makes puzzles with exactly one solution in a chosen difficulty band. The same difficulty and
+/// seed always give the same puzzle. Thread-safe.
+/// </summary>
+public static class Generator
+{
+    private const int MaxAttempts = 100_000;
+
+    private readonly record struct Profile(Technique Ceiling, int MinGivens, int TargetMin, int TargetMax);
+
+    /// <summary>Makes a puzzle of difficulty 0 (novice) to 4 (expert).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The difficulty is outside 0–4.</exception>
+    public static GeneratedPuzzle Generate(int difficulty, int seed)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(difficulty);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(difficulty, (int)Difficulty.Expert);
+        return Generate((Difficulty)difficulty, seed);
+    }
+
+    /// <inheritdoc cref="Generate(int, int)"/>
+    public static GeneratedPuzzle Generate(Difficulty difficulty, int seed)
+    {
+        if (difficulty is < Difficulty.Novice or > Difficulty.Expert)
+        {
+            throw new ArgumentOutOfRangeException(nameof(difficulty));
+        }
+
+        Profile profile = ProfileOf(difficulty);
+        var rng = new Prng(((ulong)(uint)seed << 3) | (ulong)difficulty);
+        var solution = new byte[Board.CellCount];
+        for (int attempt = 0; attempt < MaxAttempts; attempt++)
+        {
+            RandomSolution(rng, solution);
+            int target = rng.Next(profile.TargetMin, profile.TargetMax);
+            byte[] puzzle = Dig(solution, profile, target, rng);
+            GradeResult? grade = Grader.Evaluate(puzzle, solution, profile.Ceiling);
+            if (grade is not null && grade.Difficulty == difficulty)
+            {
+                return new GeneratedPuzzle(
+                    Board.Wrap(puzzle).ToString(),
+                    Board.Wrap((byte[])solution.Clone()).ToString(),
+                    grade,
+                    seed);
+            }
+        }
+
+        throw new InvalidOperationException($"No {difficulty} puzzle found for seed {seed}.");
+    }
+
+    /// <summary>A random complete, valid grid as board text.</summary>
+    public static string RandomSolution(int seed)
+    {
+        var solution = new byte[Board.CellCount];
+        RandomSolution(new Prng((ulong)(uint)seed << 3 | 7), solution);
+        return Board.Wrap(solution).ToString();
+    }
+
+    private static void RandomSolution(Prng rng, byte[] solution)
+    {
+        if (SolverCore.Count(new byte[Board.CellCount], 1, solution, rng) != 1)
+        {
+            throw new InvalidOperationException("An empty board has no solution.");
+        }
+    }
+
+    private static Profile ProfileOf(Difficulty difficulty) => difficulty switch
+    {
+        Difficulty.Novice => new Profile(Technique.HiddenSingle, 36, 36, 40),
+        Difficulty.Easy => new Profile(Technique.NakedSingle, 28, 28, 32),
+        Difficulty.Medium => new Profile(TechniqueTable.Ceiling(Difficulty.Medium), 22, 0, 0),
+        Difficulty.Hard => new Profile(TechniqueTable.Ceiling(Difficulty.Hard), 0, 0, 0),
+        _ => new Profile(Technique.TrialAndError, 0, 0, 0),
+    };
+
+    /// <summary>
+    /// Opens cells in point-symmetric pairs, in random order, keeping each opening only while the
+    /// puzzle keeps one solution and stays within the profile's hardest technique; stops at the
+    /// target number of givens.
+    /// </summary>
+    private static byte[] Dig(byte[] solution, Profile profile, int targetGivens, Prng rng)
+    {
+        var puzzle = (byte[])solution.Clone();
+        Span<int> order = stackalloc int[41];
+        for (int i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+        }
+
+        rng.Shuffle(order);
+        bool checkTechnique = profile.Ceiling < Technique.TrialAndError;
+        int givens = Board.CellCount;
+        foreach (int a in order)
+        {
+            if (givens <= targetGivens)
+            {
+                break;
+            }
+
+            int b = Board.CellCount - 1 - a;
+            int removed = a == b ? 1 : 2;
+            if (givens - removed < profile.MinGivens)
+            {
+                continue;
+            }
+
+            puzzle[a] = 0;
+            puzzle[b] = 0;
+            bool keep = SolverCore.Count(puzzle, 2, Span<byte>.Empty) == 1
+                && (!checkTechnique || Grader.Evaluate(puzzle, solution, profile.Ceiling) is not null);
+            if (keep)
+            {
+                givens -= removed;
+            }
+            else
+            {
+                puzzle[a] = solution[a];
+                puzzle[b] = solution[b];
+            }
+        }
+
+        return puzzle;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Puzzles;
+
+/// <summary>
+/// Pencil-mark state of a human-style solve: placed digits and, for open cells, the candidate
+/// masks (bit d − 1 for digit d) left after the eliminations made so far.
+/// </summary>
+internal sealed class GradingState
+{
+    public readonly byte[] Values = new byte[Geometry.CellCount];
+    public readonly int[] Candidates = new int[Geometry.CellCount];
+
+    public GradingState(ReadOnlySpan<byte> puzzle)
+    {
+        Array.Fill(Candidates, Geometry.AllDigits);
+        OpenCount = Geometry.CellCount;
+        for (int c = 0; c < Geometry.CellCount; c++)
+        {
+            if (puzzle[c] != 0)
+            {
+                Place(c, puzzle[c]);
+            }
+        }
+    }
+
+    /// <summary>A state from explicit candidate masks, every cell open (for checking single rules).</summary>
+    public GradingState(ReadOnlySpan<int> candidates)
+    {
+        candidates.CopyTo(Candidates);
+        OpenCount = Geometry.CellCount;
+    }
+
+    public int OpenCount { get; private set; }
+
+    public bool IsOpen(int cell) => Values[cell] == 0;
+
+    public void Place(int cell, int digit)
+    {
+        Values[cell] = (byte)digit;
+        Candidates[cell] = 0;
+        OpenCount--;
+        int bit = Geometry.Bit(digit);
+        foreach (int p in Geometry.PeersOf(cell))
+        {
+            Candidates[p] &= ~bit;
+        }
+    }
+
+    /// <summary>Removes candidates from a cell; true when something was removed.</summary>
+    public bool Remove(int cell, int mask)
+    {
+        int before = Candidates[cell];
+        Candidates[cell] = before & ~mask;
+        return Candidates[cell] != before;
+    }
+
+    public int CountOf(int cell) => BitOperations.PopCount((uint)Candidates[cell]);
+}
