@@ -72,6 +72,23 @@ public sealed class SceneObject
         return behaviour;
     }
 
+    /// <summary>Detach and destroy one behaviour of this object; its routines stop.</summary>
+    public void RemoveBehaviour(Behaviour behaviour)
+    {
+        if (!behaviours.Remove(behaviour))
+        {
+            return;
+        }
+
+        EngineRuntime.Scenes.Untrack(behaviour);
+        behaviour.IsDestroyed = true;
+        EngineRuntime.Routines.StopAll(behaviour);
+        behaviour.RunDestroyed();
+    }
+
+    public IEnumerable<T> GetBehaviours<T>()
+        where T : class => behaviours.OfType<T>();
+
     public T? GetBehaviour<T>()
         where T : class => behaviours.OfType<T>().FirstOrDefault();
 
