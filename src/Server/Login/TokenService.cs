@@ -1,0 +1,43 @@
+using System.Buffers.Text;
+using System.Security.Cryptography;
+using Server.Storage;
+
+namespace Server.Login;
+
+/// <summary>
+/// Issues and checks login tokens: 128 random bits handed to the client once, stored only as a
+/// hash with an expiry, and good for one validation at the game server.
+/// </summary>
+public sealed class TokenService(Database database, TimeProvider time, TimeSpan lifetime)
+{
+    /// <summary>Makes a fresh token for <paramref name="userId"/> and returns its password.</summary>
+    public string Issue(int userId)
+    {
+        string password = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(16));
+        long expires = time.GetUtcNow().Add(lifetime).ToUnixTimeMilliseconds();
+        database.AddToken(userId, CredentialHash.TokenPassword(password), expires);
+        return password;
+    }
+
+    /// <summary>Checks the token and uses it up when it is good.</summary>
+    public TokenCheck Check(int userId, string? password)
+    {
+        if (userId <= 0 || string.IsNullOrEmpty(password) || password.Length > 128)
+        {
+            return TokenCheck.Empty;
+        }
+
+        if (!database.HasTokens(userId))
+        {
+            return TokenCheck.NeverRequested;
+        }
+
+        long? expires = database.TakeToken(userId, CredentialHash.TokenPassword(password));
+        if (expires is null || expires.Value <= time.GetUtcNow().ToUnixTimeMilliseconds())
+        {
+            return TokenCheck.Rejected;
+        }
+
+        return TokenCheck.Valid;
+    }
+}

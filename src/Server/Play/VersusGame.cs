@@ -1,0 +1,236 @@
+namespace Server.Play;
+
+/// <summary>
+/// The state of one matched game between two seats: one against one (room type 0, each seat has
+/// its own copy of the board) or cooperative (room type 3, both seats fill one shared board). The
+/// server alone holds the solution. Pure rules: the caller supplies time and randomness and turns
+/// the results into messages.
+/// </summary>
+public sealed class VersusGame
+{
+    /// <summary>Room type of matched one-against-one games.</summary>
+    public const int MatchedVersus = 0;
+
+    /// <summary>Room type of matched cooperative games.</summary>
+    public const int MatchedCoop = 3;
+
+    /// <summary>Entries that reach a cell this soon after its trouble started are still accepted (they crossed the push).</summary>
+    public const int TroubleGraceMs = 300;
+
+    private readonly int[] userIds;
+    private readonly char[][] boards = new char[2][];
+    private readonly long[][] blockedFrom = [new long[81], new long[81]];
+    private readonly long[][] blockedUntil = [new long[81], new long[81]];
+    private readonly int[] correct = new int[2];
+    private readonly int[] wrong = new int[2];
+    private readonly bool[] ready = new bool[2];
+
+    /// <summary>Starts the first round.</summary>
+    public VersusGame(int roomId, int roomType, bool troubles, Question question, int firstUserId, int secondUserId, long nowMs, long gameTimeMs)
+    {
+        if (roomType is not (MatchedVersus or MatchedCoop))
+        {
+            throw new ArgumentOutOfRangeException(nameof(roomType));
+        }
+
+        RoomId = roomId;
+        RoomType = roomType;
+        Troubles = troubles && roomType == MatchedVersus;
+        userIds = [firstUserId, secondUserId];
+        Question = question;
+        StartRound(question, nowMs, gameTimeMs);
+    }
+
+    /// <summary>Room number.</summary>
+    public int RoomId { get; }
+
+    /// <summary>0 matched versus, 3 matched coop.</summary>
+    public int RoomType { get; }
+
+    /// <summary>Whether correct entries cause troubles on the rival's board.</summary>
+    public bool Troubles { get; }
+
+    /// <summary>Cooperative game on one shared board.</summary>
+    public bool IsCoop => RoomType == MatchedCoop;
+
+    /// <summary>The current round's question.</summary>
+    public Question Question { get; private set; }
+
+    /// <summary>Playing or over.</summary>
+    public GamePhase Phase { get; private set; }
+
+    /// <summary>When the current round started.</summary>
+    public long StartedAtMs { get; private set; }
+
+    /// <summary>When the current round's time runs out.</summary>
+    public long EndsAtMs { get; private set; }
+
+    /// <summary>Game time of the current round.</summary>
+    public long GameTimeMs { get; private set; }
+
+    /// <summary>How the last round ended; none while playing.</summary>
+    public GameResult? Result { get; private set; }
+
+    /// <summary>Rounds started so far.</summary>
+    public int Round { get; private set; }
+
+    /// <summary>The user at seat 0 or 1.</summary>
+    public int UserIdAt(int seat) => userIds[seat];
+
+    /// <summary>The seat of <paramref name="userId"/>, −1 when not in this game.</summary>
+    public int SeatOf(int userId) => userIds[0] == userId ? 0 : userIds[1] == userId ? 1 : -1;
+
+    /// <summary>Correct entries of a seat in this round.</summary>
+    public int CorrectOf(int seat) => correct[seat];
+
+    /// <summary>Wrong entries of a seat in this round.</summary>
+    public int WrongOf(int seat) => wrong[seat];
+
+    /// <summary>Open cells left on the seat's board (the shared board in coop).</summary>
+    public int RemainingOf(int seat) => Array.IndexOf(BoardOf(seat), '0') < 0 ? 0 : BoardOf(seat).Count(c => c == '0');
+
+    /// <summary>The seat's board as board text.</summary>
+    public string BoardTextOf(int seat) => new(BoardOf(seat));
+
+    /// <summary>Whether the seat asked for another round.</summary>
+    public bool IsReady(int seat) => ready[seat];
+
+    /// <summary>Judges an entry of <paramref name="seat"/>.</summary>
+    public EntryResult Enter(int seat, int index, int number, long nowMs, Random random, int troubleMinSeconds, int troubleMaxSeconds)
+    {
+        if (Phase != GamePhase.Playing)
+        {
+            return new EntryResult(EntryVerdict.NotPlaying);
+        }
+
+        if (index is < 0 or > 80 || number is < 1 or > 9)
+        {
+            return new EntryResult(EntryVerdict.Invalid);
+        }
+
+        char[] board = BoardOf(seat);
+        if (board[index] != '0')
+        {
+            return new EntryResult(EntryVerdict.NotOpen);
+        }
+
+        if (nowMs >= blockedFrom[seat][index] + TroubleGraceMs && nowMs < blockedUntil[seat][index])
+        {
+            return new EntryResult(EntryVerdict.Blocked);
+        }
+
+        if (Question.Solution[index] - '0' != number)
+        {
+            wrong[seat]++;
+            return new EntryResult(EntryVerdict.Wrong);
+        }
+
+        board[index] = (char)('0' + number);
+        correct[seat]++;
+        if (Array.IndexOf(board, '0') < 0)
+        {
+            Finish(new GameResult(EndReason.Completed, IsCoop ? -1 : seat));
+            return new EntryResult(EntryVerdict.Right, Finished: true);
+        }
+
+        if (!Troubles)
+        {
+            return new EntryResult(EntryVerdict.Right);
+        }
+
+        int rival = 1 - seat;
+        char[] rivalBoard = boards[rival];
+        int open = 0;
+        for (int i = 0; i < 81; i++)
+        {
+            if (rivalBoard[i] == '0' && nowMs >= blockedUntil[rival][i])
+            {
+                open++;
+            }
+        }
+
+        if (open == 0)
+        {
+            return new EntryResult(EntryVerdict.Right);
+        }
+
+        int pick = random.Next(open);
+        int target = -1;
+        for (int i = 0; i < 81; i++)
+        {
+            if (rivalBoard[i] == '0' && nowMs >= blockedUntil[rival][i] && pick-- == 0)
+            {
+                target = i;
+                break;
+            }
+        }
+
+        int seconds = random.Next(troubleMinSeconds, troubleMaxSeconds + 1);
+        blockedFrom[rival][target] = nowMs;
+        blockedUntil[rival][target] = nowMs + seconds * 1000L;
+        return new EntryResult(EntryVerdict.Right, target, seconds);
+    }
+
+    /// <summary>Ends the round when its time is up: more correct entries win, equal is a draw.</summary>
+    public GameResult? CheckTime(long nowMs)
+    {
+        if (Phase != GamePhase.Playing || nowMs < EndsAtMs)
+        {
+            return null;
+        }
+
+        int winner = IsCoop || correct[0] == correct[1] ? -1 : correct[0] > correct[1] ? 0 : 1;
+        Finish(new GameResult(EndReason.TimeUp, winner));
+        return Result;
+    }
+
+    /// <summary>A player left or dropped: while playing, the other one wins.</summary>
+    public GameResult? Leave(int seat)
+    {
+        if (Phase != GamePhase.Playing)
+        {
+            return null;
+        }
+
+        Finish(new GameResult(EndReason.PlayerLeft, IsCoop ? -1 : 1 - seat, seat));
+        return Result;
+    }
+
+    /// <summary>Marks a seat ready for another round; true when both are.</summary>
+    public bool SetReady(int seat)
+    {
+        ready[seat] = true;
+        return ready[0] && ready[1];
+    }
+
+    /// <summary>Starts a new round on a new question.</summary>
+    public void StartRound(Question question, long nowMs, long gameTimeMs)
+    {
+        Question = question;
+        boards[0] = question.Puzzle.ToCharArray();
+        boards[1] = IsCoop ? boards[0] : question.Puzzle.ToCharArray();
+        for (int s = 0; s < 2; s++)
+        {
+            Array.Clear(blockedFrom[s]);
+            Array.Clear(blockedUntil[s]);
+            correct[s] = 0;
+            wrong[s] = 0;
+            ready[s] = false;
+        }
+
+        StartedAtMs = nowMs;
+        GameTimeMs = gameTimeMs;
+        EndsAtMs = nowMs + gameTimeMs;
+        Phase = GamePhase.Playing;
+        Result = null;
+        Round++;
+    }
+
+    private char[] BoardOf(int seat) => boards[seat];
+
+    private void Finish(GameResult result)
+    {
+        Phase = GamePhase.Over;
+        Result = result;
+    }
+}

@@ -1,0 +1,140 @@
+namespace Server;
+
+/// <summary>
+/// Everything the servers can be told. Defaults suit a local game; keys have no default here and
+/// come from the settings file, the environment or the command line.
+/// </summary>
+public sealed class ServerOptions
+{
+    /// <summary>Address every listener binds to (loopback by default).</summary>
+    public string Host { get; set; } = "127.0.0.1";
+
+    /// <summary>Login server port; 0 picks a free one.</summary>
+    public int LoginPort { get; set; }
+
+    /// <summary>Game server port; 0 picks a free one.</summary>
+    public int GamePort { get; set; }
+
+    /// <summary>Port of the HTTP endpoints (head pictures, store stand-in); 0 picks a free one.</summary>
+    public int HttpPort { get; set; }
+
+    /// <summary>Directory holding the data file; required.</summary>
+    public string DataDirectory { get; set; } = "";
+
+    /// <summary>Number of bot players waiting for lonely humans; 0 switches bots off.</summary>
+    public int Bots { get; set; }
+
+    /// <summary>Development mode: the solution of a running game may be asked for.</summary>
+    public bool Dev { get; set; }
+
+    /// <summary>Length of a matched game in milliseconds.</summary>
+    public long GameTimeMs { get; set; } = 600_000;
+
+    /// <summary>How long a player waits in matchmaking before the failure push.</summary>
+    public int MatchTimeoutMs { get; set; } = 30_000;
+
+    /// <summary>Experience difference accepted at once when pairing.</summary>
+    public int MatchWindowStart { get; set; } = 100;
+
+    /// <summary>How much the accepted experience difference grows per second of waiting.</summary>
+    public int MatchWindowGrowthPerSecond { get; set; } = 100;
+
+    /// <summary>How long a human waits alone before a bot joins the queue.</summary>
+    public int BotJoinDelayMs { get; set; } = 5_000;
+
+    /// <summary>Shortest pause between two entries of a bot.</summary>
+    public int BotMinDelayMs { get; set; } = 2_000;
+
+    /// <summary>Longest pause between two entries of a bot.</summary>
+    public int BotMaxDelayMs { get; set; } = 6_000;
+
+    /// <summary>Share of a bot's entries that are deliberately wrong.</summary>
+    public double BotMistakeRate { get; set; } = 0.08;
+
+    /// <summary>Quiet time after which the server sends its heartbeat (shorter than the client's idle time).</summary>
+    public int HeartbeatIntervalMs { get; set; } = 3_000;
+
+    /// <summary>A connection silent for this many heartbeat intervals is closed.</summary>
+    public int IdleCloseIntervals { get; set; } = 4;
+
+    /// <summary>How long a login token stays valid.</summary>
+    public int TokenLifetimeSeconds { get; set; } = 600;
+
+    /// <summary>HMAC key the store stand-in signs MAC keys with (base64 or text). A setting, never in code.</summary>
+    public string? StoreMacSigningKey { get; set; }
+
+    /// <summary>How long a MAC key handed out by the store stand-in is accepted.</summary>
+    public int StoreKeyLifetimeDays { get; set; } = 30;
+
+    /// <summary>Matched versus games granted per day.</summary>
+    public int DailyMatchAllowance { get; set; } = 10;
+
+    /// <summary>Private room creations granted per day.</summary>
+    public int DailyCreateRoomAllowance { get; set; } = 5;
+
+    /// <summary>Matches added by one advert reward.</summary>
+    public int AdvertMatchGrant { get; set; } = 3;
+
+    /// <summary>Room creations added by one advert reward.</summary>
+    public int AdvertRoomGrant { get; set; } = 3;
+
+    /// <summary>Advert rewards of each kind honoured per player and day.</summary>
+    public int MaxAdvertGrantsPerDay { get; set; } = 10;
+
+    /// <summary>Whether matched versus games have troubles.</summary>
+    public bool MatchTroubles { get; set; } = true;
+
+    /// <summary>Shortest trouble, seconds.</summary>
+    public int TroubleMinSeconds { get; set; } = 3;
+
+    /// <summary>Longest trouble, seconds.</summary>
+    public int TroubleMaxSeconds { get; set; } = 5;
+
+    /// <summary>Countdown between "all ready" and the next round's question.</summary>
+    public int NextRoundCountdownMs { get; set; } = 3_000;
+
+    /// <summary>Shortest gap between two chat messages of one player.</summary>
+    public int ChatMinIntervalMs { get; set; } = 1_000;
+
+    /// <summary>Entries in the rank list.</summary>
+    public int RankSize { get; set; } = 50;
+
+    /// <summary>Difficulty (0–4) of matched questions.</summary>
+    public int MatchDifficulty { get; set; } = 2;
+
+    /// <summary>Shortest gap between two online-count pushes.</summary>
+    public int OnlineCountIntervalMs { get; set; } = 2_000;
+
+    /// <summary>Frames a connection may have waiting to be sent before it is dropped as too slow.</summary>
+    public int SendQueueCapacity { get; set; } = 512;
+
+    /// <summary>Checks the values and throws on one that cannot work.</summary>
+    public void Validate()
+    {
+        static void Require(bool ok, string what)
+        {
+            if (!ok)
+            {
+                throw new ArgumentException("Invalid server option: " + what);
+            }
+        }
+
+        Require(!string.IsNullOrWhiteSpace(DataDirectory), "a data directory is required (--data DIR)");
+        Require(LoginPort is >= 0 and <= 65535, "login port");
+        Require(GamePort is >= 0 and <= 65535, "game port");
+        Require(HttpPort is >= 0 and <= 65535, "http port");
+        Require(Bots is >= 0 and <= 10_000, "bots");
+        Require(GameTimeMs > 0, "game time");
+        Require(MatchTimeoutMs > 0, "match timeout");
+        Require(HeartbeatIntervalMs > 0, "heartbeat interval");
+        Require(IdleCloseIntervals >= 2, "idle close intervals");
+        Require(TokenLifetimeSeconds > 0, "token lifetime");
+        Require(BotMinDelayMs > 0 && BotMaxDelayMs >= BotMinDelayMs, "bot pace");
+        Require(BotMistakeRate is >= 0 and < 1, "bot mistake rate");
+        Require(TroubleMinSeconds is >= 1 and <= 10 && TroubleMaxSeconds >= TroubleMinSeconds && TroubleMaxSeconds <= 10, "trouble seconds");
+        Require(MatchDifficulty is >= 0 and <= 4, "match difficulty");
+        Require(SendQueueCapacity >= 16, "send queue capacity");
+        Require(RankSize is > 0 and <= 500, "rank size");
+        Require(DailyMatchAllowance >= 0 && DailyCreateRoomAllowance >= 0, "daily allowances");
+    }
+}
