@@ -1,1 +1,3 @@
-System.Console.WriteLine("not yet");
+using LevelGen;
+
+return LevelFileWriter.Run(args);
