@@ -27,6 +27,9 @@ public sealed class RoutineRunner
         return routine;
     }
 
+    /// <summary>Stop every routine started by <paramref name="owner"/>.</summary>
+    public void StopAllOf(Behaviour owner) => StopAll(owner);
+
     internal void StopAll(Behaviour owner)
     {
         foreach (var routine in running)
