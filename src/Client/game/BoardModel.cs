@@ -1,0 +1,456 @@
+using Engine;
+
+namespace Client.game;
+
+/// <summary>
+/// The 9×9 board as data: the main cells, the two progress boards with their revealed picture
+/// squares, the selection, notes mode and the number pad. The game page mirrors it; the game
+/// controller applies each mode's rules through the two callbacks.
+/// </summary>
+public sealed class BoardModel
+{
+    public const int nodeNum = 81;
+
+    private readonly int[] dic_allNum = new int[10];
+
+    public BoardModel()
+    {
+        for (int k = 0; k < nodeNum; k++)
+        {
+            list_allNode.Add(new BoardCell(k));
+            list_allNode0.Add(new BoardCell(k) { ShowMode = ShowMode.Mode_没完成 });
+            list_allNode1.Add(new BoardCell(k) { ShowMode = ShowMode.Mode_没完成 });
+        }
+
+        for (int n = 1; n <= 9; n++)
+        {
+            Keys.Add(new PadKey(n));
+        }
+    }
+
+    /// <summary>Main board cells by cell index.</summary>
+    public List<BoardCell> list_allNode { get; } = new();
+
+    /// <summary>Left progress board (the player's or team 0's).</summary>
+    public List<BoardCell> list_allNode0 { get; } = new();
+
+    /// <summary>Right progress board (the opponent's or team 1's).</summary>
+    public List<BoardCell> list_allNode1 { get; } = new();
+
+    /// <summary>Revealed picture squares of the left and right mini boards.</summary>
+    public bool[] RevealedLeft { get; } = new bool[nodeNum];
+
+    public bool[] RevealedRight { get; } = new bool[nodeNum];
+
+    public List<PadKey> Keys { get; } = new();
+
+    public BoardCell? lastSelectNode { get; private set; }
+
+    public int lastSelectNodeIndex { get; private set; }
+
+    /// <summary>Notes mode: 1 on.</summary>
+    public int skillBijiCtrl { get; set; }
+
+    public int lastNotesColor { get; private set; }
+
+    public int gameThemeStyle { get; set; }
+
+    /// <summary>Raised after a cell was selected: its index and the cell.</summary>
+    public Action<int, BoardCell>? actionNodeOnClick { get; set; }
+
+    /// <summary>Raised when a number is to be entered into the selected cell.</summary>
+    public Action<int>? actionSelectNumOnClick { get; set; }
+
+    /// <summary>Raised after any change, so a view can redraw.</summary>
+    public event Action? Changed;
+
+    public static int BoxOf(int index) => (3 * (index / 9 / 3)) + (index % 9 / 3);
+
+    public static int PositionInBox(int index) => (3 * (index / 9 % 3)) + (index % 9 % 3);
+
+    /// <summary>The cell index of position <paramref name="position"/> of box <paramref name="box"/>.</summary>
+    public static int IndexOf(int box, int position) => ((box / 3 * 3) + (position / 3)) * 9 + (box % 3 * 3) + (position % 3);
+
+    public BoardCell GetNode(int i) => list_allNode[i];
+
+    public IReadOnlyList<BoardCell> GetAllNode() => list_allNode;
+
+    public bool IsBiji() => skillBijiCtrl == 1;
+
+    public void BijiOnClick()
+    {
+        skillBijiCtrl = skillBijiCtrl == 0 ? 1 : 0;
+        Notify();
+    }
+
+    /// <summary>Load a question: "0" open, "1"–"9" given. Only the first 81 characters count.</summary>
+    public void RefreshSuduku(char[] allTopicNodeTxt)
+    {
+        lastSelectNode = null;
+        lastSelectNodeIndex = 0;
+        foreach (var cell in list_allNode)
+        {
+            cell.SelectColor = SelectColor.up;
+        }
+
+        lastNotesColor = gameThemeStyle;
+        for (int k = 0; k < nodeNum; k++)
+        {
+            var main = list_allNode[k];
+            var left = list_allNode0[k];
+            var right = list_allNode1[k];
+            main.ThemeStyle = left.ThemeStyle = right.ThemeStyle = gameThemeStyle;
+            for (int s = 0; s < 9; s++)
+            {
+                main.NoteThemes[s] = gameThemeStyle;
+            }
+
+            main.NumColor = NumColor.suduku;
+            main.ShowMode = ShowMode.main;
+            main.ShowHit = false;
+            main.HitSecondsLeft = 0;
+            left.ShowMode = ShowMode.Mode_没完成;
+            right.ShowMode = ShowMode.Mode_没完成;
+            RevealedLeft[k] = false;
+            RevealedRight[k] = false;
+
+            char c = k < allTopicNodeTxt.Length ? allTopicNodeTxt[k] : '0';
+            if (c == '0')
+            {
+                main.Number = string.Empty;
+                main.NumColor = NumColor.normal;
+            }
+            else
+            {
+                main.Number = c.ToString();
+                RevealedLeft[k] = true;
+                RevealedRight[k] = true;
+            }
+        }
+
+        foreach (var key in Keys)
+        {
+            key.ThemeStyle = gameThemeStyle;
+            key.Touchable = true;
+            key.Locked = false;
+        }
+
+        Notify();
+    }
+
+    /// <summary>Load a resumed game: the main board, and the mini boards' revealed squares.</summary>
+    public void UpdateSuduku(char[] allNodeNum, char[] all0NodeNum, char[] all1NodeNum)
+    {
+        for (int k = 0; k < nodeNum; k++)
+        {
+            var main = list_allNode[k];
+            main.ThemeStyle = gameThemeStyle;
+            main.ShowMode = ShowMode.main;
+            char c = k < allNodeNum.Length ? allNodeNum[k] : '0';
+            if (c == '0')
+            {
+                main.Number = string.Empty;
+                main.NumColor = NumColor.normal;
+            }
+            else
+            {
+                main.Number = c.ToString();
+            }
+
+            if (k < all0NodeNum.Length && all0NodeNum[k] != '0')
+            {
+                RevealedLeft[k] = true;
+            }
+
+            if (k < all1NodeNum.Length && all1NodeNum[k] != '0')
+            {
+                RevealedRight[k] = true;
+            }
+        }
+
+        foreach (var key in Keys)
+        {
+            key.ThemeStyle = gameThemeStyle;
+        }
+
+        Notify();
+    }
+
+    /// <summary>Select a cell (a tap); a blocked cell ignores it.</summary>
+    public void UINodeOnClick(BoardCell cell)
+    {
+        if (cell.ShowHit)
+        {
+            return;
+        }
+
+        foreach (var other in list_allNode)
+        {
+            if (other != cell)
+            {
+                other.SelectColor = SelectColor.up;
+            }
+        }
+
+        MarkGroup(cell, includeBox: true);
+        cell.SelectColor = SelectColor.down;
+        MarkSameNumber(cell);
+        ThemeNotes(cell);
+        lastSelectNode = cell;
+        lastSelectNodeIndex = cell.Index;
+        actionNodeOnClick?.Invoke(cell.Index, cell);
+        Notify();
+    }
+
+    public void SetLastSelect(int startIndex)
+    {
+        if (startIndex is >= 0 and < nodeNum)
+        {
+            UINodeOnClick(list_allNode[startIndex]);
+        }
+    }
+
+    /// <summary>A pad key was pressed.</summary>
+    public void SelectNumOnClick(int n)
+    {
+        if (n is < 1 or > 9)
+        {
+            return;
+        }
+
+        var key = Keys[n - 1];
+        if (!key.Touchable)
+        {
+            return;
+        }
+
+        var selected = lastSelectNode;
+        if (IsBiji() && selected != null && !selected.HasNumber)
+        {
+            int slot = n - 1;
+            selected.Notes[slot] = selected.Notes[slot].Length == 0 ? key.Label : string.Empty;
+            selected.NoteThemes[slot] = lastNotesColor;
+            Notify();
+            return;
+        }
+
+        if (selected != null)
+        {
+            ClearSelectNodeNote();
+            Log.Info("清除所有笔记");
+        }
+
+        actionSelectNumOnClick?.Invoke(n);
+        Notify();
+    }
+
+    /// <summary>Erase: notes always; the number only when the cell is modifiable.</summary>
+    public void CachuOnClick()
+    {
+        var selected = lastSelectNode;
+        if (selected == null)
+        {
+            return;
+        }
+
+        selected.ClearNotes();
+        if (IsCanClearNodeNum())
+        {
+            ClearAddNode();
+        }
+
+        Notify();
+    }
+
+    public bool IsCanClearNodeNum() => lastSelectNode is { IsModifiable: true };
+
+    public void ClearAddNode()
+    {
+        if (lastSelectNode != null)
+        {
+            lastSelectNode.Number = string.Empty;
+        }
+    }
+
+    /// <summary>Write a number into the selected cell (its four texts).</summary>
+    public void SetSelectedNumber(int n)
+    {
+        if (lastSelectNode != null)
+        {
+            lastSelectNode.Number = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Notify();
+        }
+    }
+
+    /// <summary>Redo the row/column and same-number highlights for the selected cell.</summary>
+    public void SetNodeNumColor()
+    {
+        if (lastSelectNode == null)
+        {
+            return;
+        }
+
+        MarkGroup(lastSelectNode, includeBox: false);
+        MarkSameNumber(lastSelectNode);
+        Notify();
+    }
+
+    public bool IsEmpty(int i) => !list_allNode[i].HasNumber || list_allNode[i].NumColor == NumColor.error;
+
+    public bool IsSelectNumMax(int num)
+    {
+        string text = num.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return list_allNode.Count(c => c.NumColor != NumColor.error && c.Number == text) == 9;
+    }
+
+    public void HandlerHideSelectNumAll()
+    {
+        Array.Clear(dic_allNum);
+        foreach (var cell in list_allNode)
+        {
+            if (cell.NumColor != NumColor.error && cell.HasNumber)
+            {
+                dic_allNum[cell.Number[0] - '0']++;
+            }
+        }
+
+        for (int n = 1; n <= 9; n++)
+        {
+            if (dic_allNum[n] == 9)
+            {
+                LockNumber(n);
+            }
+        }
+
+        Notify();
+    }
+
+    public void HandlerHideSelectNum(int num)
+    {
+        if (IsSelectNumMax(num))
+        {
+            LockNumber(num);
+            Notify();
+        }
+    }
+
+    public void ClearSelectNodeNote() => lastSelectNode?.ClearNotes();
+
+    public void ClearSelectNodeBiji() => ClearSelectNodeNote();
+
+    public void ClearSelectNodeBiji(BoardCell clearNode)
+    {
+        Log.Info("清除指定位置笔记:" + clearNode);
+        clearNode.ClearNotes();
+        Notify();
+    }
+
+    /// <summary>Remove number <paramref name="num"/> from every note on the board.</summary>
+    public void ClearBijiText(int num)
+    {
+        string text = num.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var cell in list_allNode)
+        {
+            for (int s = 0; s < 9; s++)
+            {
+                if (cell.Notes[s] == text)
+                {
+                    cell.Notes[s] = string.Empty;
+                }
+            }
+        }
+    }
+
+    /// <summary>Clear every note of every cell (between rounds).</summary>
+    public void ClearAllNotes()
+    {
+        foreach (var cell in list_allNode)
+        {
+            cell.ClearNotes();
+        }
+
+        Notify();
+    }
+
+    /// <summary>Development aid: the answer digit of every open cell in its middle note slot.</summary>
+    public void ShowSudukuAnswer(char[] sudukuAnswerNodeTxt)
+    {
+        for (int k = 0; k < nodeNum && k < sudukuAnswerNodeTxt.Length; k++)
+        {
+            if (!list_allNode[k].HasNumber)
+            {
+                list_allNode[k].Notes[4] = sudukuAnswerNodeTxt[k].ToString();
+            }
+        }
+
+        Notify();
+    }
+
+    /// <summary>Mark progress cell <paramref name="k"/> of a side filled and reveal its picture square.</summary>
+    public void FillProgress(bool left, int k)
+    {
+        if (k is < 0 or >= nodeNum)
+        {
+            return;
+        }
+
+        (left ? list_allNode0 : list_allNode1)[k].ShowMode = ShowMode.Mode_完成;
+        (left ? RevealedLeft : RevealedRight)[k] = true;
+        Notify();
+    }
+
+    public void Notify() => Changed?.Invoke();
+
+    private void LockNumber(int n)
+    {
+        ClearBijiText(n);
+        var key = Keys[n - 1];
+        key.Touchable = false;
+        key.Locked = true;
+    }
+
+    private void MarkGroup(BoardCell cell, bool includeBox)
+    {
+        foreach (var other in list_allNode)
+        {
+            if ((includeBox && other.Box == cell.Box) || other.Row == cell.Row || other.Column == cell.Column)
+            {
+                other.SelectColor = SelectColor.group;
+            }
+        }
+    }
+
+    private void MarkSameNumber(BoardCell cell)
+    {
+        if (!cell.HasNumber)
+        {
+            return;
+        }
+
+        foreach (var other in list_allNode)
+        {
+            if (other.Number == cell.Number)
+            {
+                other.SelectColor = SelectColor.selected;
+            }
+            else if (other.SelectColor == SelectColor.selected)
+            {
+                other.SelectColor = SelectColor.up;
+            }
+        }
+    }
+
+    private void ThemeNotes(BoardCell selected)
+    {
+        foreach (var cell in list_allNode)
+        {
+            for (int s = 0; s < 9; s++)
+            {
+                if (cell.Notes[s].Length > 0)
+                {
+                    cell.NoteThemes[s] = selected.HasNumber && cell.Notes[s] == selected.Number ? BoardCell.NoteMatchTheme : lastNotesColor;
+                }
+            }
+        }
+    }
+}
