@@ -10,7 +10,7 @@ namespace LevelGen;
 /// rising grade score; the novice file starts with the four lesson boards. Fixed seeds make every
 /// run write the same bytes.
 /// </summary>
-internal static class LevelFileWriter
+public static class LevelFileWriter
 {
     private const int DefaultCount = 100;
 

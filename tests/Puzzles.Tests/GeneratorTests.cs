@@ -1,0 +1,95 @@
+namespace Puzzles.Tests;
+
+public class GeneratorTests
+{
+    public static TheoryData<int, int> DifficultiesAndSeeds()
+    {
+        var data = new TheoryData<int, int>();
+        for (int difficulty = 0; difficulty <= 4; difficulty++)
+        {
+            foreach (int seed in new[] { 0, 1, 77, -5, 123_456_789 })
+            {
+                data.Add(difficulty, seed);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DifficultiesAndSeeds))]
+    public void Generated_puzzle_has_one_solution_and_the_requested_band(int difficulty, int seed)
+    {
+        GeneratedPuzzle generated = Generator.Generate(difficulty, seed);
+
+        Assert.Equal(1, ReferenceChecker.Count(generated.Puzzle, 2, out string? reference));
+        Assert.Equal(reference, generated.Solution);
+        Assert.True(Board.Parse(generated.Solution).IsSolutionOf(Board.Parse(generated.Puzzle)));
+        Assert.Equal((Difficulty)difficulty, generated.Difficulty);
+        Assert.Equal(seed, generated.Seed);
+
+        GradeResult regraded = Grader.Grade(generated.Puzzle);
+        Assert.Equal(generated.Grade.Score, regraded.Score);
+        Assert.Equal(generated.Grade.Hardest, regraded.Hardest);
+        Assert.Equal(81 - generated.OpenCount, regraded.Givens);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Same_seed_gives_the_same_puzzle_and_other_seeds_differ(int difficulty)
+    {
+        GeneratedPuzzle first = Generator.Generate(difficulty, 42);
+        GeneratedPuzzle again = Generator.Generate(difficulty, 42);
+        var others = Enumerable.Range(43, 5).Select(s => Generator.Generate(difficulty, s).Puzzle).ToList();
+
+        Assert.Equal(first.Puzzle, again.Puzzle);
+        Assert.Equal(first.Solution, again.Solution);
+        Assert.DoesNotContain(first.Puzzle, others);
+        Assert.Equal(others.Count, others.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(0, 36)]
+    [InlineData(1, 28)]
+    public void Lower_bands_keep_many_givens(int difficulty, int minGivens)
+    {
+        for (int seed = 0; seed < 10; seed++)
+        {
+            Assert.InRange(Generator.Generate(difficulty, seed).Grade.Givens, minGivens, 81);
+        }
+    }
+
+    [Fact]
+    public void Average_score_rises_with_the_band()
+    {
+        var means = Enumerable.Range(0, 5)
+            .Select(d => Enumerable.Range(0, 8).Average(s => Generator.Generate(d, s).Grade.Score))
+            .ToList();
+
+        for (int d = 1; d < means.Count; d++)
+        {
+            Assert.True(means[d] > means[d - 1], $"band {d} mean {means[d]} is not above band {d - 1} mean {means[d - 1]}");
+        }
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(5)]
+    public void Difficulty_outside_the_five_bands_is_refused(int difficulty)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => Generator.Generate(difficulty, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Generator.Generate((Difficulty)difficulty, 1));
+    }
+
+    [Fact]
+    public void Random_solution_is_a_valid_grid_and_reproducible()
+    {
+        string grid = Generator.RandomSolution(9);
+
+        Assert.True(Board.Parse(grid).IsSolved);
+        Assert.Equal(grid, Generator.RandomSolution(9));
+        Assert.NotEqual(grid, Generator.RandomSolution(10));
+    }
+}
