@@ -1,0 +1,260 @@
+using Protocol;
+using Server.Bots;
+using Server.Login;
+using Server.Match;
+using Server.Net;
+using Server.Play;
+using Server.Storage;
+
+namespace Server.Game;
+
+/// <summary>
+/// The game server. Connection readers decode requests and post them to the game loop; there the
+/// token check binds a connection to its player (221, answered with 9002 or a failure code), and
+/// every later request is dispatched to the service that owns it. Requests before a valid token
+/// get 151. Heartbeats are never answered (the listener sends its own on quiet connections).
+/// </summary>
+public sealed class GameServer : IFrameHandler
+{
+    private const long TickMs = 50;
+
+    private readonly GameContext context;
+    private readonly GameLoop loop;
+    private readonly TokenService tokens;
+    private readonly MatchService matching;
+    private readonly PlayService play;
+    private readonly ProfileService profile;
+    private readonly BotDirector bots;
+    private readonly CancellationTokenSource stop = new();
+    private Task? ticker;
+    private int tickQueued;
+
+    /// <summary>Wires the services together; <see cref="Start"/> runs them.</summary>
+    public GameServer(GameContext context, GameLoop loop, TokenService tokens, IQuestionSource questions)
+    {
+        this.context = context;
+        this.loop = loop;
+        this.tokens = tokens;
+        play = new PlayService(context, questions);
+        matching = new MatchService(context, play);
+        profile = new ProfileService(context);
+        bots = new BotDirector(context, matching, Dispatch);
+    }
+
+    /// <summary>The shared state (for tests and the host's status).</summary>
+    public GameContext Context => context;
+
+    /// <summary>Signs the bots in and starts the clock.</summary>
+    public void Start()
+    {
+        loop.Post(() => bots.SignIn(context.Options.Bots));
+        ticker = Task.Run(TickLoopAsync);
+    }
+
+    /// <summary>Stops the clock; the loop itself is stopped by its owner.</summary>
+    public async Task StopAsync()
+    {
+        if (!stop.IsCancellationRequested)
+        {
+            stop.Cancel();
+        }
+
+        if (ticker is not null)
+        {
+            await ticker.ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>Sends an announcement (803) to every signed-in player.</summary>
+    public void Announce(string text) => loop.Post(() =>
+        context.Push(new Push_gameAnnouncement { code = Response.SUCCESS, textAnnouncement = text }, context.Sessions.Values));
+
+    /// <inheritdoc />
+    public void OnFrame(FrameConnection connection, int type, byte[] body)
+    {
+        if (type == MsgType.HEARTBEAT)
+        {
+            return; // its arrival already counts as traffic
+        }
+
+        Request? request;
+        try
+        {
+            request = MessageRegistry.DecodeRequest(type, body);
+        }
+        catch (Exception)
+        {
+            context.Log.Warn($"connection {connection.Id}: body of type {type} does not decode; closing");
+            connection.Close("undecodable body");
+            return;
+        }
+
+        if (request is null)
+        {
+            context.Log.Debug($"connection {connection.Id}: no request has type {type}");
+            return;
+        }
+
+        loop.Post(() => Handle(connection, request));
+    }
+
+    /// <inheritdoc />
+    public void OnClosed(FrameConnection connection) => loop.Post(() =>
+    {
+        if (connection.Tag is PlayerSession session)
+        {
+            End(session);
+        }
+    });
+
+    private void Handle(FrameConnection connection, Request request)
+    {
+        if (connection.IsClosed)
+        {
+            return;
+        }
+
+        if (request is UserValidationLoginRequest validation)
+        {
+            Validate(connection, validation);
+            return;
+        }
+
+        if (connection.Tag is not PlayerSession session || session.Ended)
+        {
+            GameContext.SendSessionError(connection);
+            return;
+        }
+
+        Dispatch(session, request);
+    }
+
+    private void Validate(FrameConnection connection, UserValidationLoginRequest request)
+    {
+        if (connection.Tag is PlayerSession)
+        {
+            context.Send((PlayerSession)connection.Tag, new UserValidationLoginResponse { code = UserValidationLoginResponse.ERROR_登陆失败 });
+            return;
+        }
+
+        TokenVO? token = request.tokenVO;
+        TokenCheck check = token is null ? TokenCheck.Empty : tokens.Check(token.uid, token.pwd);
+        PlayerRecord? record = check == TokenCheck.Valid ? context.Database.FindById(token!.uid) : null;
+        if (record is null || record.IsBot)
+        {
+            int code = check switch
+            {
+                TokenCheck.Empty => UserValidationLoginResponse.ERROR_TOKEN空,
+                TokenCheck.NeverRequested => UserValidationLoginResponse.ERROR_没有申请过登陆,
+                TokenCheck.Rejected => UserValidationLoginResponse.ERROR_TOKEN验证失败,
+                _ => UserValidationLoginResponse.ERROR_登陆失败,
+            };
+            connection.Send(Frames.Build(MsgType.USER_VALIDATION_TOKEN, MySerializerUtil.SerializerToProtobufNet(new UserValidationLoginResponse { code = code })));
+            return;
+        }
+
+        if (context.Sessions.TryGetValue(record.UserId, out PlayerSession? previous))
+        {
+            // A newer sign-in replaces the old connection; the old one is told and closed.
+            End(previous);
+            if (previous.Connection is { } old)
+            {
+                GameContext.SendSessionError(old);
+                old.CloseAfterSending("signed in elsewhere");
+            }
+
+            record = context.Database.FindById(record.UserId) ?? record;
+        }
+
+        var session = new PlayerSession(record, connection, null);
+        connection.Tag = session;
+        context.Sessions[record.UserId] = session;
+        if (context.RefreshDailyAllowances(record))
+        {
+            context.Database.SavePlayer(record);
+        }
+
+        context.Send(session, new UserLoginResponse { code = Response.SUCCESS, gameData = context.ToGameData(record), currentServerTime = context.NowMs });
+        context.Log.Debug($"user {record.UserId} signed in on connection {connection.Id}");
+    }
+
+    private void Dispatch(PlayerSession session, Request request)
+    {
+        switch (request)
+        {
+            case MatchPlayerRequest: matching.StartVersus(session); break;
+            case MatchCoopPlayerRequest: matching.StartCoop(session); break;
+            case StopMatchRequest: matching.StopVersus(session); break;
+            case StopCoopMatchRequest: matching.StopCoop(session); break;
+            case PlayerPlayRequest r: play.Play(session, r); break;
+            case PlayerExitGameRequest: play.Exit(session); break;
+            case ContinueGameRequest: play.Continue(session); break;
+            case GetSudukuAnswerRequest: play.Answer(session); break;
+            case EmojiChatRequest r: play.Chat(session, r); break;
+            case GetMyAdditionalInfoRequest: profile.MyInfo(session); break;
+            case GetOtherAdditionalInfoRequest r: profile.OtherInfo(session, r); break;
+            case GetRankRequest: profile.Rank(session); break;
+            case AddMatchPlayNumRequest: profile.AddMatches(session); break;
+            case AddCreateRoomPlayNumRequest: profile.AddRoomCreations(session); break;
+            case UnlockThemeRequest r: profile.Unlock(session, r); break;
+            case SetMenuThemeRequest r: profile.Choose(session, r); break;
+
+            // Private rooms, the four-seat table and resuming are not offered yet; each gets a
+            // clear refusal of its own type so the client's handlers stay in step.
+            case CreateRoomRequest: context.Send(session, new CreateRoomResponse { code = Response.ERROR_NOT_AVAILABLE, createRoomNum = session.Record.CreateRoomNum }); break;
+            case EnterRoomRequest: context.Send(session, new EnterRoomResponse { code = Response.ERROR_NOT_AVAILABLE }); break;
+            case GetRoomListRequest: context.Send(session, new GetRoomListResponse { code = Response.SUCCESS }); break;
+            case OwnerStartRequest: context.Send(session, new OwnerStartResponse { code = OwnerStartResponse.ERROR_不在房间中 }); break;
+            case SitDownRequest: context.Send(session, new SitDownResponse { code = Response.ERROR_NOT_AVAILABLE, originalPosition = -1 }); break;
+            case EventReconnectRequest: context.Send(session, new EventReconnectResponse { code = EventReconnectResponse.ERROR_玩家不在游戏中 }); break;
+            default:
+                context.Log.Debug($"user {session.UserId}: request {request.msgType} is not served");
+                break;
+        }
+    }
+
+    private void End(PlayerSession session)
+    {
+        if (session.Ended)
+        {
+            return;
+        }
+
+        matching.Gone(session);
+        play.Gone(session);
+        session.Ended = true;
+        if (context.Sessions.TryGetValue(session.UserId, out PlayerSession? current) && ReferenceEquals(current, session))
+        {
+            context.Sessions.Remove(session.UserId);
+        }
+    }
+
+    private void Tick()
+    {
+        Volatile.Write(ref tickQueued, 0);
+        long now = context.NowMs;
+        bots.Tick(now);
+        matching.Tick(now);
+        play.Tick(now);
+        profile.Tick();
+    }
+
+    private async Task TickLoopAsync()
+    {
+        using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(TickMs));
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stop.Token).ConfigureAwait(false))
+            {
+                // One tick at a time: a busy loop does not pile them up.
+                if (Interlocked.Exchange(ref tickQueued, 1) == 0 && !loop.Post(Tick))
+                {
+                    return;
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+}

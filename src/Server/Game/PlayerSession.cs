@@ -1,0 +1,47 @@
+using Server.Bots;
+using Server.Match;
+using Server.Net;
+using Server.Play;
+using Server.Storage;
+
+namespace Server.Game;
+
+/// <summary>A signed-in player on the game server: a human on a connection, or a bot. Touched only by the game loop.</summary>
+public sealed class PlayerSession(PlayerRecord record, FrameConnection? connection, BotPlayer? bot)
+{
+    /// <summary>The player's stored record, kept current by the services.</summary>
+    public PlayerRecord Record { get; set; } = record;
+
+    /// <summary>The player's id.</summary>
+    public int UserId => Record.UserId;
+
+    /// <summary>The connection of a human; none for a bot.</summary>
+    public FrameConnection? Connection { get; } = connection;
+
+    /// <summary>The bot's brain; none for a human.</summary>
+    public BotPlayer? Bot { get; } = bot;
+
+    /// <summary>Whether this is a bot.</summary>
+    public bool IsBot => Bot is not null;
+
+    /// <summary>The queue the player waits in, if any.</summary>
+    public MatchKind? Matching { get; set; }
+
+    /// <summary>When the player joined the queue.</summary>
+    public long MatchingSinceMs { get; set; }
+
+    /// <summary>A bot has been sent to this waiting player already.</summary>
+    public bool BotCalled { get; set; }
+
+    /// <summary>The matched game the player sits in, if any.</summary>
+    public MatchRoom? Room { get; set; }
+
+    /// <summary>When the player last chatted.</summary>
+    public long LastChatMs { get; set; } = long.MinValue / 2;
+
+    /// <summary>Whether the session has ended (connection gone, or replaced by a newer sign-in).</summary>
+    public bool Ended { get; set; }
+
+    /// <summary>In the menu: neither waiting nor in a game.</summary>
+    public bool IsIdle => Matching is null && Room is null;
+}

@@ -1,0 +1,183 @@
+using Microsoft.Data.Sqlite;
+using Protocol;
+using Server.Net;
+using Server.Play;
+using Server.Storage;
+
+namespace Server.Login;
+
+/// <summary>
+/// The login server: the hot-update check (108, "no update needed" while there are no update
+/// files), guest sign-in (211) and store sign-in (224), each answered with a fresh token and the
+/// game server's address. Runs on the connection's reader; every account change is committed
+/// before the answer is queued.
+/// </summary>
+public sealed class LoginService : IFrameHandler
+{
+    /// <summary>The server's application major version.</summary>
+    public const int BigVersion = 1;
+
+    private const int MaxDeviceCodeLength = 256;
+
+    private readonly Database database;
+    private readonly TokenService tokens;
+    private readonly StoreAccountIssuer store;
+    private readonly ServerOptions options;
+    private readonly TimeProvider time;
+    private readonly ServerLog log;
+    private readonly Lock accounts = new();
+
+    /// <summary>Creates the service; <paramref name="gameServerHost"/> is the "host:port" handed to clients.</summary>
+    public LoginService(Database database, TokenService tokens, StoreAccountIssuer store, ServerOptions options, TimeProvider time, ServerLog log, string gameServerHost)
+    {
+        this.database = database;
+        this.tokens = tokens;
+        this.store = store;
+        this.options = options;
+        this.time = time;
+        this.log = log;
+        GameServerHost = gameServerHost;
+    }
+
+    /// <summary>The game server's address as "host:port".</summary>
+    public string GameServerHost { get; }
+
+    /// <inheritdoc />
+    public void OnFrame(FrameConnection connection, int type, byte[] body)
+    {
+        if (type == MsgType.HEARTBEAT)
+        {
+            return;
+        }
+
+        Request? request;
+        try
+        {
+            request = MessageRegistry.DecodeRequest(type, body);
+        }
+        catch (Exception)
+        {
+            log.Warn($"login connection {connection.Id}: body of type {type} does not decode; closing");
+            connection.Close("undecodable body");
+            return;
+        }
+
+        Response? answer;
+        try
+        {
+            answer = Answer(request);
+        }
+        catch (SqliteException ex)
+        {
+            log.Error("login storage failed: " + ex.Message);
+            answer = Failure(request);
+        }
+
+        if (answer is not null)
+        {
+            connection.Send(Frames.Build(answer.msgType, MySerializerUtil.SerializerToProtobufNet(answer)));
+        }
+    }
+
+    /// <inheritdoc />
+    public void OnClosed(FrameConnection connection)
+    {
+    }
+
+    /// <summary>The answer to one request, or none for requests this server does not serve.</summary>
+    public Response? Answer(Request? request) => request switch
+    {
+        GetResRequest r => new GetResResponse
+        {
+            code = r.clientPlatform == 0 ? GetResResponse.ERROR_不需要更新 : GetResResponse.ERROR_平台非法,
+            bigVersion = BigVersion,
+        },
+        GetServiceHostRequest => new GetServiceHostResponse { code = Response.SUCCESS, serviceHost = GameServerHost },
+        GuestLoginAuthRequest r => GuestLogin(r),
+        TaptapLoginRequest r => StoreLogin(r),
+        GooglePlayLoginRequest => new GooglePlayLoginResponse { code = GooglePlayLoginResponse.ERROR_NO_USER },
+        _ => null,
+    };
+
+    private GuestLoginAuthResponse GuestLogin(GuestLoginAuthRequest request)
+    {
+        string? code = request.device_code;
+        if (string.IsNullOrWhiteSpace(code))
+        {
+            return new GuestLoginAuthResponse { code = GuestLoginAuthResponse.ERROR_NO_USER };
+        }
+
+        if (code.Length > MaxDeviceCodeLength)
+        {
+            return new GuestLoginAuthResponse { code = Response.ERROR_WRONG_PARAM };
+        }
+
+        string hash = CredentialHash.DeviceCode(code);
+        PlayerRecord player;
+        lock (accounts)
+        {
+            player = database.FindByDeviceHash(hash)
+                ?? database.CreatePlayer(NewAccount(AccountKind.Guest, "Guest" + hash[..4].ToUpperInvariant()), hash, null);
+        }
+
+        return new GuestLoginAuthResponse
+        {
+            code = Response.SUCCESS,
+            tokenVO = new TokenVO(player.UserId, tokens.Issue(player.UserId)),
+            gameServerHost = GameServerHost,
+        };
+    }
+
+    private TaptapLoginResponse StoreLogin(TaptapLoginRequest request)
+    {
+        if (string.IsNullOrEmpty(request.kid) || string.IsNullOrEmpty(request.macKey))
+        {
+            return new TaptapLoginResponse { code = TaptapLoginResponse.ERROR_必要字段空 };
+        }
+
+        string? openId = store.Verify(request.kid, request.macKey);
+        if (openId is null)
+        {
+            log.Warn("store sign-in refused for kid " + (request.kid.Length > 64 ? request.kid[..64] : request.kid));
+            return new TaptapLoginResponse { code = TaptapLoginResponse.ERROR_参数错误 };
+        }
+
+        PlayerRecord player;
+        lock (accounts)
+        {
+            player = database.FindByOpenId(openId)
+                ?? database.CreatePlayer(NewAccount(AccountKind.Store, "Tap" + openId[3..7].ToUpperInvariant()), null, openId);
+        }
+
+        return new TaptapLoginResponse
+        {
+            code = Response.SUCCESS,
+            tokenVO = new TokenVO(player.UserId, tokens.Issue(player.UserId)),
+            gameServerHost = GameServerHost,
+        };
+    }
+
+    private PlayerRecord NewAccount(AccountKind kind, string nickName)
+    {
+        DateTimeOffset local = time.GetLocalNow();
+        return new PlayerRecord
+        {
+            Kind = kind,
+            NickName = nickName,
+            MatchNum = options.DailyMatchAllowance,
+            CreateRoomNum = options.DailyCreateRoomAllowance,
+            AllowanceDay = local.Year * 10000 + local.Month * 100 + local.Day,
+            MenuUnlock = ThemeCatalog.DefaultMenu,
+            GameingUnlock = ThemeCatalog.DefaultGameing,
+            MiniUnlock = ThemeCatalog.DefaultMiniBoards,
+            CreatedAt = time.GetUtcNow().ToUnixTimeMilliseconds(),
+        };
+    }
+
+    private static Response? Failure(Request? request) => request switch
+    {
+        GuestLoginAuthRequest => new GuestLoginAuthResponse { code = Response.ERROR_CANT_UPDATASQL },
+        TaptapLoginRequest => new TaptapLoginResponse { code = Response.ERROR_CANT_UPDATASQL },
+        _ => null,
+    };
+}

@@ -1,0 +1,41 @@
+using Server.Game;
+
+namespace Server.Play;
+
+/// <summary>A matched game and the two sessions sitting in it, across rounds.</summary>
+public sealed class MatchRoom(VersusGame game, PlayerSession first, PlayerSession second)
+{
+    private readonly PlayerSession?[] seats = [first, second];
+
+    /// <summary>The game's rules and state.</summary>
+    public VersusGame Game { get; } = game;
+
+    /// <summary>Room number.</summary>
+    public int RoomId => Game.RoomId;
+
+    /// <summary>When the next round's question is due, after both asked for one.</summary>
+    public long? NextRoundAtMs { get; set; }
+
+    /// <summary>The session at a seat; none once that player left.</summary>
+    public PlayerSession? At(int seat) => seats[seat];
+
+    /// <summary>The seat of <paramref name="session"/>, −1 when not here.</summary>
+    public int SeatOf(PlayerSession session) => ReferenceEquals(seats[0], session) ? 0 : ReferenceEquals(seats[1], session) ? 1 : -1;
+
+    /// <summary>The other player, when still here.</summary>
+    public PlayerSession? Other(PlayerSession session)
+    {
+        int seat = SeatOf(session);
+        return seat < 0 ? null : seats[1 - seat];
+    }
+
+    /// <summary>The players still here.</summary>
+    public IEnumerable<PlayerSession> Present => seats.Where(s => s is not null)!;
+
+    /// <summary>Frees a seat; true when the room is empty afterwards.</summary>
+    public bool Vacate(int seat)
+    {
+        seats[seat] = null;
+        return seats[0] is null && seats[1] is null;
+    }
+}
