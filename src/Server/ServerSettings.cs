@@ -137,10 +137,10 @@ public static class ServerSettings
         try
         {
             value = t == typeof(string) ? text
-                : t == typeof(bool) ? bool.Parse(text)
-                : t == typeof(int) ? int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture)
-                : t == typeof(long) ? long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture)
-                : t == typeof(double) ? double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)
+                : t == typeof(bool) ? (object)bool.Parse(text)
+                : t == typeof(int) ? (object)int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture)
+                : t == typeof(long) ? (object)long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture)
+                : t == typeof(double) ? (object)double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)
                 : throw new ArgumentException("Unsupported option type " + t.Name);
         }
         catch (FormatException)

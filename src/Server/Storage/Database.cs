@@ -239,15 +239,15 @@ public sealed class Database : IDisposable
     }
 
     /// <summary>
-    /// Removes the token with <paramref name="tokenHash"/> of <paramref name="userId"/> and returns
-    /// its expiry, or none when there is no such token. A token is good for one validation.
+    /// Marks the unused token with <paramref name="tokenHash"/> of <paramref name="userId"/> used and
+    /// returns its expiry, or none when there is no such unused token. A token is good for one validation.
     /// </summary>
     public long? TakeToken(int userId, string tokenHash)
     {
         lock (gate)
         {
             using SqliteCommand cmd = connection.CreateCommand();
-            cmd.CommandText = "DELETE FROM login_tokens WHERE user_id = $id AND token_hash = $hash RETURNING expires_at";
+            cmd.CommandText = "UPDATE login_tokens SET used = 1 WHERE user_id = $id AND token_hash = $hash AND used = 0 RETURNING expires_at";
             cmd.Parameters.AddWithValue("$id", userId);
             cmd.Parameters.AddWithValue("$hash", tokenHash);
             object? value = cmd.ExecuteScalar();

@@ -51,9 +51,11 @@ public static class Migrations
             PRIMARY KEY (user_id, token_hash)
         );
         """,
-        // 2: bots are ordinary accounts with a flag, so their games go through the same bookkeeping.
+        // 2: bots are ordinary accounts with a flag, so their games go through the same bookkeeping;
+        // a used token stays (marked) until it expires, so a second use is told apart from none.
         """
         ALTER TABLE players ADD COLUMN is_bot INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE login_tokens ADD COLUMN used INTEGER NOT NULL DEFAULT 0;
         """,
     ];
 

@@ -1,0 +1,102 @@
+using Protocol;
+
+namespace Server.Tests;
+
+/// <summary>A real server on loopback with ports chosen by the system and a fresh data directory.</summary>
+public sealed class TestServer : IAsyncDisposable
+{
+    private TestServer(ServerHost host, string directory)
+    {
+        Host = host;
+        Directory = directory;
+    }
+
+    public ServerHost Host { get; private set; }
+
+    public string Directory { get; }
+
+    /// <summary>Options tuned for fast tests; <paramref name="tune"/> changes them further.</summary>
+    public static ServerOptions FastOptions(string directory, Action<ServerOptions>? tune = null)
+    {
+        var options = new ServerOptions
+        {
+            DataDirectory = directory,
+            StoreMacSigningKey = "dGVzdC1zdG9yZS1zaWduaW5nLWtleS0wMTIzNDU2Nzg5",
+            GameTimeMs = 60_000,
+            MatchTimeoutMs = 10_000,
+            NextRoundCountdownMs = 100,
+            ChatMinIntervalMs = 1_000,
+            OnlineCountIntervalMs = 100,
+            MatchDifficulty = 0,
+        };
+        tune?.Invoke(options);
+        return options;
+    }
+
+    public static async Task<TestServer> StartAsync(Action<ServerOptions>? tune = null, string? directory = null, TimeProvider? time = null)
+    {
+        directory ??= Path.Combine(Path.GetTempPath(), "sudoku-server-tests", Guid.NewGuid().ToString("N"));
+        ServerHost host = await ServerHost.StartAsync(FastOptions(directory, tune), time, ServerLog.Silent);
+        return new TestServer(host, directory);
+    }
+
+    /// <summary>Stops the host and starts a new one on the same data directory.</summary>
+    public async Task RestartAsync(Action<ServerOptions>? tune = null)
+    {
+        await Host.StopAsync();
+        Host = await ServerHost.StartAsync(FastOptions(Directory, tune), null, ServerLog.Silent);
+    }
+
+    /// <summary>Guest sign-in on the login server, then token validation on the game server.</summary>
+    public async Task<(TestClient Client, GameData Data)> SignInAsync(string deviceCode)
+    {
+        await using TestClient login = await TestClient.ConnectAsync(Host.LoginEndPoint);
+        login.Send(new GuestLoginAuthRequest { device_code = deviceCode });
+        GuestLoginAuthResponse auth = login.Expect<GuestLoginAuthResponse>();
+        Assert.Equal(Response.SUCCESS, auth.code);
+        TestClient game = await TestClient.ConnectAsync(Host.GameEndPoint);
+        game.Send(new UserValidationLoginRequest { tokenVO = auth.tokenVO });
+        UserLoginResponse answer = game.Expect<UserLoginResponse>();
+        Assert.Equal(Response.SUCCESS, answer.code);
+        return (game, answer.gameData!);
+    }
+
+    /// <summary>Two signed-in players matched for versus; both have had the match and the question pushes.</summary>
+    public async Task<Match> MatchAsync(string first = "device-a", string second = "device-b", bool coop = false)
+    {
+        var (a, aData) = await SignInAsync(first + Guid.NewGuid().ToString("N"));
+        var (b, bData) = await SignInAsync(second + Guid.NewGuid().ToString("N"));
+        a.Send(coop ? new MatchCoopPlayerRequest() : new MatchPlayerRequest());
+        b.Send(coop ? new MatchCoopPlayerRequest() : new MatchPlayerRequest());
+        Push_sudukuInitQuestion qa = a.Expect<Push_sudukuInitQuestion>();
+        Push_sudukuInitQuestion qb = b.Expect<Push_sudukuInitQuestion>();
+        Assert.Equal(qa.sudukuInitQuestion, qb.sudukuInitQuestion);
+        return new Match(a, aData, b, bData, qa);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Host.DisposeAsync();
+        try
+        {
+            System.IO.Directory.Delete(Directory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+/// <summary>Two matched players and the question they were given.</summary>
+public sealed record Match(TestClient A, GameData AData, TestClient B, GameData BData, Push_sudukuInitQuestion Question) : IAsyncDisposable
+{
+    public string Solution => Puzzles.Solver.Solve(Question.sudukuInitQuestion!)!;
+
+    public IEnumerable<int> OpenCells => Enumerable.Range(0, 81).Where(i => Question.sudukuInitQuestion![i] == '0');
+
+    public async ValueTask DisposeAsync()
+    {
+        await A.DisposeAsync();
+        await B.DisposeAsync();
+    }
+}
