@@ -1,0 +1,9 @@
+namespace UIKit.Packages;
+
+/// <summary>Vertical alignment of text and loader pictures.</summary>
+public enum VerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}
