@@ -1,6 +1,9 @@
 using System.Buffers;
+using System.Collections.Concurrent;
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using ProtoBuf;
 using ProtoBuf.Meta;
 
 namespace Protocol;
@@ -22,6 +25,12 @@ public static class MySerializerUtil
 
     private static readonly JsonSerializerOptions JsonOptions = CreateJsonOptions();
 
+    private static readonly ConcurrentDictionary<Type, BodyDecoder> Decoders = new();
+
+    private static readonly ConcurrentDictionary<Type, bool> Contracts = new();
+
+    private delegate object BodyDecoder(ReadOnlySpan<byte> msg);
+
     /// <summary>The protobuf type model every record of this assembly is encoded with.</summary>
     public static TypeModel Model => ProtocolModel.Model;
 
@@ -32,6 +41,7 @@ public static class MySerializerUtil
     public static byte[] SerializerToProtobufNet(object obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
+        EnsureContract(obj.GetType());
         var writer = scratch ??= new ArrayBufferWriter<byte>(256);
         writer.ResetWrittenCount();
         ProtocolModel.Model.Serialize(writer, obj, null);
@@ -43,6 +53,7 @@ public static class MySerializerUtil
     {
         ArgumentNullException.ThrowIfNull(obj);
         ArgumentNullException.ThrowIfNull(destination);
+        EnsureContract(obj.GetType());
         ProtocolModel.Model.Serialize(destination, obj, null);
     }
 
@@ -63,9 +74,7 @@ public static class MySerializerUtil
     public static object DeSerializerFromProtobufNet(Type type, ReadOnlySpan<byte> msg)
     {
         ArgumentNullException.ThrowIfNull(type);
-        var value = Activator.CreateInstance(type)
-            ?? throw new ArgumentException($"{type.Name} cannot be created", nameof(type));
-        return ProtocolModel.Model.Deserialize(type, msg, value, null);
+        return Decoders.GetOrAdd(type, CreateDecoder)(msg);
     }
 
     /// <summary>
@@ -103,6 +112,35 @@ public static class MySerializerUtil
         ArgumentNullException.ThrowIfNull(data);
         return JsonSerializer.Deserialize<T>(data, JsonOptions);
     }
+
+    /// <summary>
+    /// Only a type that declares its own contract is encoded: a record without one (or a subclass
+    /// of a record) would otherwise be written silently under its base's contract.
+    /// </summary>
+    private static void EnsureContract(Type type)
+    {
+        if (!Contracts.GetOrAdd(type, static t => t.IsDefined(typeof(ProtoContractAttribute), inherit: false)))
+        {
+            throw new InvalidOperationException($"{type.Name} has no wire contract of its own");
+        }
+    }
+
+    private static BodyDecoder CreateDecoder(Type type)
+    {
+        if (!type.IsClass || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
+        {
+            throw new ArgumentException($"{type.Name} is not a record with a parameterless constructor", nameof(type));
+        }
+
+        return typeof(MySerializerUtil)
+            .GetMethod(nameof(DecodeAs), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(type)
+            .CreateDelegate<BodyDecoder>();
+    }
+
+    private static object DecodeAs<T>(ReadOnlySpan<byte> msg)
+        where T : class, new()
+        => DeSerializerFromProtobufNet<T>(msg);
 
     private static JsonSerializerOptions CreateJsonOptions()
     {

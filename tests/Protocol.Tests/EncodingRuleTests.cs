@@ -224,3 +224,19 @@ public class EncodingRuleTests
         public List<bool>? list0;
     }
 }
+
+public class EncodingRefusalTests
+{
+    [Fact]
+    public void Records_without_a_wire_contract_are_refused()
+    {
+        Assert.ThrowsAny<InvalidOperationException>(() => MySerializerUtil.SerializerToProtobufNet(new PlayerPauseRequest()));
+        Assert.ThrowsAny<InvalidOperationException>(() => MySerializerUtil.SerializerToProtobufNet(new PlayerPauseResponse()));
+    }
+
+    [Fact]
+    public void Decoding_into_a_type_without_a_parameterless_constructor_is_refused()
+    {
+        Assert.Throws<ArgumentException>(() => MySerializerUtil.DeSerializerFromProtobufNet(typeof(string), []));
+    }
+}
