@@ -23,9 +23,9 @@ internal static class IndependentDecoder
             var field = WireFormat.GetTagFieldNumber(tag);
             Assert.True(field >= lastField, $"{type.Name}: tag {field} written after tag {lastField}");
             lastField = field;
-            Assert.True(expected.TryGetValue(field, out var spec), $"{type.Name}: undeclared tag {field} on the wire");
-            var kind = spec.Kind.StartsWith("list:", StringComparison.Ordinal) ? spec.Kind[5..] : spec.Kind;
-            Assert.True(WireTypeOf(kind) == WireFormat.GetTagWireType(tag), $"{type.Name}.{spec.Name}: wire type {WireFormat.GetTagWireType(tag)}, expected {WireTypeOf(kind)}");
+            Assert.True(expected.TryGetValue(field, out var declared), $"{type.Name}: undeclared tag {field} on the wire");
+            var kind = declared.Kind.StartsWith("list:", StringComparison.Ordinal) ? declared.Kind[5..] : declared.Kind;
+            Assert.True(WireTypeOf(kind) == WireFormat.GetTagWireType(tag), $"{type.Name}.{declared.Name}: wire type {WireFormat.GetTagWireType(tag)}, expected {WireTypeOf(kind)}");
             if (!seen.TryGetValue(field, out var values))
             {
                 seen[field] = values = [];

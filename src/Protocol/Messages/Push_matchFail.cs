@@ -13,7 +13,7 @@ public sealed class Push_matchFail : Response
 
     /// <summary>Result code.</summary>
     [ProtoMember(4)]
-    [DefaultValue(1000)]
+    [DefaultValue(SUCCESS)]
     public int code = SUCCESS;
 
     /// <summary>Creates an empty record.</summary>
