@@ -18,6 +18,7 @@ public sealed class TestClient : IAsyncDisposable
     private readonly List<(int Type, byte[] Body)> held = [];
     private readonly Task reader;
     private readonly Lock writeGate = new();
+    private readonly ManualResetEventSlim paused = new(true);
 
     private TestClient(TcpClient tcp, bool answerHeartbeats)
     {
@@ -47,14 +48,24 @@ public sealed class TestClient : IAsyncDisposable
 
     public void SendHeartbeat() => SendRaw(MsgType.HEARTBEAT, MySerializerUtil.SerializerToProtobufNet(new Request(MsgType.HEARTBEAT)));
 
-    public void SendRaw(int type, byte[] body)
+    public void SendRaw(int type, byte[] body) => SendBytes(FrameOf(type, body));
+
+    public static byte[] FrameOf(Request request) => FrameOf(request.msgType, MySerializerUtil.SerializerToProtobufNet(request));
+
+    public static byte[] FrameOf(int type, byte[] body)
     {
         var frame = new byte[8 + body.Length];
         BinaryPrimitives.WriteInt32BigEndian(frame, body.Length + 4);
         BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(4), type);
         body.CopyTo(frame, 8);
-        SendBytes(frame);
+        return frame;
     }
+
+    /// <summary>Stops reading from the socket, so the server's frames pile up.</summary>
+    public void PauseReading() => paused.Reset();
+
+    /// <summary>Reads again.</summary>
+    public void ResumeReading() => paused.Set();
 
     public void SendBytes(byte[] bytes)
     {
@@ -187,6 +198,7 @@ public sealed class TestClient : IAsyncDisposable
         {
             while (true)
             {
+                paused.Wait();
                 if (!ReadExactly(header))
                 {
                     break;
