@@ -5,14 +5,28 @@ public sealed record Options(string OutDir, string? ContactDir, string? Only, bo
 {
     public const string Usage =
         "usage: ArtGen [--out <assets dir>] [--contact <dir>] [--only <text>]\n" +
-        "  --out      folder that receives res/Game/Texture/*.png and ui/images/* (default: assets)\n" +
+        "  --out      folder that receives res/Game/Texture/*.png and ui/images/* (default: the repository's assets)\n" +
         "  --contact  also write contact sheets (not part of the assets) into this folder\n" +
         "  --only     draw only the pictures whose path contains this text (no README is written)\n" +
         "  --help     show this text";
 
+    /// <summary>The assets folder of the repository that contains the working directory.</summary>
+    private static string DefaultOutDir()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Sudoku.slnx")))
+            {
+                return Path.Combine(dir.FullName, "assets");
+            }
+        }
+
+        throw new ArgumentException("not inside the repository (no Sudoku.slnx above the working directory); give --out <assets dir>");
+    }
+
     public static Options Parse(IReadOnlyList<string> args)
     {
-        string outDir = "assets";
+        string? outDir = null;
         string? contact = null, only = null;
         var help = false;
         for (var i = 0; i < args.Count; i++)
@@ -44,6 +58,7 @@ public sealed record Options(string OutDir, string? ContactDir, string? Only, bo
             }
         }
 
+        outDir ??= DefaultOutDir();
         return new Options(outDir, contact, only, help);
     }
 }

@@ -5,6 +5,7 @@ public sealed class Canvas
 {
     private readonly float[] _px;
     private readonly List<Shape> _clips = [];
+    private readonly List<Func<Shape, Shape>> _transforms = [];
 
     public Canvas(int width, int height)
     {
@@ -33,6 +34,13 @@ public sealed class Canvas
         return new ClipScope(this, shape);
     }
 
+    /// <summary>Applies a shape transform (for example a scale about a point) to every fill until disposed.</summary>
+    public IDisposable Transform(Func<Shape, Shape> transform)
+    {
+        _transforms.Add(transform);
+        return new TransformScope(this, transform);
+    }
+
     public void Background(Paint paint) => Fill(Shape.All(), paint);
 
     /// <summary>
@@ -41,6 +49,11 @@ public sealed class Canvas
     /// </summary>
     public void Fill(Shape shape, Paint paint, float opacity = 1f, float soft = 0f)
     {
+        for (var t = _transforms.Count - 1; t >= 0; t--)
+        {
+            shape = _transforms[t](shape);
+        }
+
         var b = shape.Bounds.Inflate(soft / 2 + 1.5f);
         foreach (var c in _clips)
         {
@@ -251,6 +264,11 @@ public sealed class Canvas
 
         var t = Math.Clamp(0.5f - d / soft, 0f, 1f);
         return t * t * (3 - 2 * t);
+    }
+
+    private sealed class TransformScope(Canvas canvas, Func<Shape, Shape> transform) : IDisposable
+    {
+        public void Dispose() => canvas._transforms.Remove(transform);
     }
 
     private sealed class ClipScope(Canvas canvas, Shape shape) : IDisposable
