@@ -68,6 +68,13 @@ public sealed class TestServer : IAsyncDisposable
         var (b, bData) = await SignInAsync(second + Guid.NewGuid().ToString("N"));
         a.Send(coop ? new MatchCoopPlayerRequest() : new MatchPlayerRequest());
         b.Send(coop ? new MatchCoopPlayerRequest() : new MatchPlayerRequest());
+        foreach (TestClient c in new[] { a, b })
+        {
+            Assert.Equal(Response.SUCCESS, coop ? c.Expect<MatchCoopPlayerResponse>().code : c.Expect<MatchPlayerResponse>().code);
+        }
+
+        Assert.Equal(bData.userId, coop ? a.Expect<Push_matchCoopSuccess>().playerSimpleData!.userId : a.Expect<Push_matchPlayer>().playerSimpleData!.userId);
+        Assert.Equal(aData.userId, coop ? b.Expect<Push_matchCoopSuccess>().playerSimpleData!.userId : b.Expect<Push_matchPlayer>().playerSimpleData!.userId);
         Push_sudukuInitQuestion qa = a.Expect<Push_sudukuInitQuestion>();
         Push_sudukuInitQuestion qb = b.Expect<Push_sudukuInitQuestion>();
         Assert.Equal(qa.sudukuInitQuestion, qb.sudukuInitQuestion);
