@@ -41,7 +41,7 @@ public static class Catalog
         {
             var k = i;
             items.Add(new ArtItem(Ui + $"badge{i}.png", 256, 96, "Title badges",
-                $"Rank badge {i} ({Emblems.BadgeNames[i]}): ribbon with a clear plate (x 30–226, y 14–76) for the title text and {i + 1} small star(s) under it.",
+                $"Rank badge {i} ({Emblems.BadgeNames[i]}): ribbon with a clear plate (x 30–226, y 14–76) for the title text and {Stars(i + 1)} under it.",
                 c => Emblems.Badge(c, k)));
         }
 
@@ -49,7 +49,7 @@ public static class Catalog
         {
             var k = i;
             items.Add(new ArtItem(Ui + $"level{i}.png", 400, 400, "Difficulty cards",
-                $"Difficulty card {i} ({Emblems.LevelNames[i]}): {i + 1} star(s) at the top and a plant grown to stage {i + 1} of 5; rounded corners (radius 56) are transparent.",
+                $"Difficulty card {i} ({Emblems.LevelNames[i]}): {Stars(i + 1)} at the top and a plant grown to stage {i + 1} of 5; rounded corners (radius 56) are transparent.",
                 c => Emblems.LevelCard(c, k)));
         }
 
@@ -63,4 +63,6 @@ public static class Catalog
 
         return items;
     }
+
+    private static string Stars(int n) => n == 1 ? "1 star" : $"{n} stars";
 }

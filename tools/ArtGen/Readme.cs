@@ -14,7 +14,8 @@ public static class Readme
         sb.AppendLine("run it again (the output is deterministic). Sizes are in design pixels of the 1080×1920 portrait page.");
         sb.AppendLine("Icons are white on transparent so that code can tint them; everything else is in colour.");
         sb.AppendLine("The 47 mini-board pictures live in `assets/res/Game/Texture/img0.png` … `img46.png` (504×504, cut into a");
-        sb.AppendLine("9×9 grid of 56×56 squares); they are listed at the end.");
+        sb.AppendLine("9×9 grid of 56×56 squares); they are listed at the end. The file number is the picture number; the texture");
+        sb.AppendLine("path table sorts its paths as text (\"img0\", \"img1\", \"img10\", …), so a table index is not the file number.");
         foreach (var group in items.GroupBy(i => i.Group))
         {
             sb.AppendLine();

@@ -427,7 +427,7 @@ public static partial class MiniPictures
             c.Fill(Shape.Blob(P(90, 320), P(140, 300), P(160, 350), P(110, 370)), land);
             foreach (var (x, y, s) in new[] { (170f, 210f, 50f), (300f, 320f, 40f), (110f, 330f, 30f), (340f, 190f, 36f) })
             {
-                c.Fill(Shape.Rect(x - s, y - 6, s * 2, 12, 6), C("#FFFFFF").Fade(0.7f));
+                c.Fill(Cloud(x, y, s * 0.8f), C("#FFFFFF").Fade(0.7f));
             }
 
             c.Fill(Shape.Circle(cx + 90, cy + 90, 260).Minus(Shape.Circle(cx - 40, cy - 40, 200)), C("#06102E").Fade(0.45f));
