@@ -1,0 +1,81 @@
+using Protocol;
+
+namespace Server.Tests;
+
+public sealed class BotTests
+{
+    [Fact]
+    public async Task A_lonely_player_gets_a_bot_that_plays_with_mistakes_wins_and_takes_another_round()
+    {
+        await using TestServer server = await TestServer.StartAsync(o =>
+        {
+            o.Bots = 1;
+            o.BotJoinDelayMs = 200;
+            o.BotMinDelayMs = 10;
+            o.BotMaxDelayMs = 30;
+            o.BotMistakeRate = 0.25;
+        });
+        var (c, me) = await server.SignInAsync("alone");
+        await using TestClient human = c;
+        human.Send(new MatchPlayerRequest());
+        human.Expect<MatchPlayerResponse>();
+        PlayerSimpleData bot = human.Expect<Push_matchPlayer>(timeoutMs: 3_000).playerSimpleData!;
+        Assert.NotEqual(me.userId, bot.userId);
+        Assert.False(string.IsNullOrEmpty(bot.nickName));
+        Push_sudukuInitQuestion question = human.Expect<Push_sudukuInitQuestion>();
+
+        // The bot's entries arrive as ordinary play pushes: right ones with troubles for us, and some wrong ones.
+        Push_vsGameOver? over = null;
+        int right = 0, wrong = 0;
+        while (over is null)
+        {
+            Push_OtherPlayerPlay? push = human.TryExpect<Push_OtherPlayerPlay>(timeoutMs: 100);
+            if (push is not null)
+            {
+                Assert.Equal(bot.userId, push.playUserId);
+                if (push.code == Response.SUCCESS)
+                {
+                    right++;
+                    Assert.True(push.troubleIndex == -1 || question.sudukuInitQuestion![push.troubleIndex] == '0');
+                }
+                else
+                {
+                    wrong++;
+                }
+            }
+
+            over = human.TryExpect<Push_vsGameOver>(timeoutMs: 1);
+            Assert.True(right + wrong < 500, "the bot finishes its board");
+        }
+
+        Assert.Equal(bot.userId, over.winUserId);
+        Assert.True(wrong > 0, "the bot makes occasional mistakes");
+        while (human.TryExpect<Push_OtherPlayerPlay>(timeoutMs: 50) is { } late)
+        {
+            right += late.code == Response.SUCCESS ? 1 : 0;
+        }
+
+        Assert.Equal(question.questionRemainingNum, right);
+
+        // Asked for another round, the bot agrees.
+        human.Send(new ContinueGameRequest());
+        Assert.Equal(Response.SUCCESS, human.Expect<ContinueGameResponse>().code);
+        human.Expect<Push_vsGameAllReady>(timeoutMs: 5_000);
+        Assert.NotNull(human.Expect<Push_sudukuInitQuestion>().sudukuInitQuestion);
+
+        human.Send(new GetOtherAdditionalInfoRequest { userId = bot.userId });
+        Assert.Equal(1, human.Expect<GetOtherAdditionalInfoResponse>().userAdditionalInfo!.vsMatchWin);
+    }
+
+    [Fact]
+    public async Task Without_bots_a_lonely_player_hears_that_matching_failed()
+    {
+        await using TestServer server = await TestServer.StartAsync(o => { o.MatchTimeoutMs = 400; o.BotJoinDelayMs = 50; });
+        var (c, _) = await server.SignInAsync("nobody");
+        await using TestClient human = c;
+        human.Send(new MatchCoopPlayerRequest());
+        Assert.Equal(Response.SUCCESS, human.Expect<MatchCoopPlayerResponse>().code);
+        Assert.NotNull(human.Expect<Push_matchFail>(timeoutMs: 3_000));
+        Assert.Null(human.TryExpect<Push_matchCoopSuccess>(timeoutMs: 200));
+    }
+}
