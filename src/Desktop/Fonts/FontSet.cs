@@ -4,36 +4,35 @@ namespace Desktop.Fonts;
 
 /// <summary>
 /// The font systems text is measured and drawn with: a regular face and a bold one (a real bold
-/// face when one was found, else the regular face drawn heavier). Glyphs are rasterized at the
-/// pixel size they are shown at; sizes are whole pixels so the glyph cache stays small.
+/// face when one was found, else the regular face drawn twice, slightly apart). Sizes are em
+/// sizes in device pixels; glyphs are rasterized at a whole pixel height near the shown size and
+/// placed with the small remaining scale, so text stays crisp and the glyph cache stays small.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
-    private FontSet(FontSystem regular, FontSystem? bold, FontChoice choice)
+    private readonly Face regular;
+    private readonly Face? bold;
+
+    private FontSet(Face regular, Face? bold, FontChoice choice)
     {
-        Regular = regular;
-        BoldFace = bold;
+        this.regular = regular;
+        this.bold = bold;
         Choice = choice;
     }
 
     public FontChoice Choice { get; }
 
-    public FontSystem Regular { get; }
-
-    /// <summary>The bold face, or null when bold is synthesised from the regular face.</summary>
-    public FontSystem? BoldFace { get; }
-
-    public bool SynthesisedBold => BoldFace == null;
+    public bool SynthesisedBold => bold == null;
 
     public static FontSet Load(FontChoice choice)
     {
-        var regular = Create(TrueTypeCollection.LoadFace(choice.Regular.Path, choice.Regular.Index));
-        FontSystem? bold = null;
+        var regular = Face.Load(choice.Regular);
+        Face? bold = null;
         if (choice.Bold != null)
         {
             try
             {
-                bold = Create(TrueTypeCollection.LoadFace(choice.Bold.Path, choice.Bold.Index));
+                bold = Face.Load(choice.Bold);
             }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentOutOfRangeException)
             {
@@ -44,34 +43,45 @@ public sealed class FontSet : IDisposable
         return new FontSet(regular, bold, choice);
     }
 
-    /// <summary>The whole-pixel size glyphs are rasterized at for text of <paramref name="pixelSize"/> device pixels.</summary>
-    public static int RasterSize(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 1, 512);
+    /// <summary>
+    /// The font for text <paramref name="emPixels"/> device pixels high (its em size), and the scale from the
+    /// font's pixels to device pixels (close to 1).
+    /// </summary>
+    public (DynamicSpriteFont Font, float Scale) Resolve(float emPixels, bool wantBold)
+    {
+        var face = wantBold && bold != null ? bold : regular;
+        float height = Math.Max(0.01f, emPixels) * face.Metrics.PixelHeightPerEm;
+        int raster = Math.Clamp((int)MathF.Round(height), 1, 512);
+        return (face.System.GetFont(raster), height / raster);
+    }
 
-    /// <summary>The font for <paramref name="rasterSize"/> pixels, regular or bold.</summary>
-    public DynamicSpriteFont Get(int rasterSize, bool bold) => (bold && BoldFace != null ? BoldFace : Regular).GetFont(rasterSize);
-
-    /// <summary>How far the synthesised bold is drawn a second time, in device pixels.</summary>
-    public static float SynthesisedBoldOffset(int rasterSize) => Math.Max(1f, rasterSize / 24f);
+    /// <summary>How far apart the two passes of a synthesised bold are, in device pixels.</summary>
+    public static float SynthesisedBoldOffset(float emPixels) => Math.Max(1f, emPixels / 24f);
 
     public void Dispose()
     {
-        Regular.Dispose();
-        BoldFace?.Dispose();
+        regular.System.Dispose();
+        bold?.System.Dispose();
     }
 
-    private static FontSystem Create(byte[] font)
+    private sealed record Face(FontSystem System, FontMetrics Metrics)
     {
-        var system = new FontSystem(new FontSystemSettings
+        public static Face Load(FontFaceSource source)
         {
-            TextureWidth = 2048,
-            TextureHeight = 2048,
-            PremultiplyAlpha = true,
-            FontResolutionFactor = 1,
-            KernelWidth = 0,
-            KernelHeight = 0,
-        });
-        system.AddFont(font);
-        system.DefaultCharacter = '\u25A1';
-        return system;
+            byte[] font = TrueTypeCollection.LoadFace(source.Path, source.Index);
+            var metrics = FontMetrics.Read(font);
+            var system = new FontSystem(new FontSystemSettings
+            {
+                TextureWidth = 2048,
+                TextureHeight = 2048,
+                PremultiplyAlpha = true,
+                FontResolutionFactor = 1,
+                KernelWidth = 0,
+                KernelHeight = 0,
+            });
+            system.AddFont(font);
+            system.DefaultCharacter = '\u25A1';
+            return new Face(system, metrics);
+        }
     }
 }

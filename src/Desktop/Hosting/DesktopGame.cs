@@ -18,7 +18,9 @@ internal sealed class DesktopGame : Game
 
     private readonly DesktopOptions options;
     private readonly FontSet fonts;
+    private readonly FontTextMeasurer measurer;
     private readonly DesktopSession session;
+    private readonly CancellationToken stop;
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch running = new();
     private MonoGameRenderer? renderer;
@@ -28,11 +30,13 @@ internal sealed class DesktopGame : Game
     private bool framesDrawn;
     private bool finished;
 
-    public DesktopGame(DesktopOptions options, FontSet fonts, DesktopSession session)
+    public DesktopGame(DesktopOptions options, FontSet fonts, FontTextMeasurer measurer, DesktopSession session, CancellationToken stop)
     {
         this.options = options;
         this.fonts = fonts;
+        this.measurer = measurer;
         this.session = session;
+        this.stop = stop;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -49,7 +53,7 @@ internal sealed class DesktopGame : Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
-        Exiting += (_, _) => session.QuitNow();
+        Exiting += (_, _) => OnExiting();
     }
 
     /// <summary>Set when a screenshot was asked for and could not be written.</summary>
@@ -58,9 +62,8 @@ internal sealed class DesktopGame : Game
     protected override void Initialize()
     {
         base.Initialize();
-        renderer = new MonoGameRenderer(GraphicsDevice, fonts);
+        renderer = new MonoGameRenderer(GraphicsDevice, fonts, measurer);
         blit = new SpriteBatch(GraphicsDevice);
-        session.AttachMeasurer(renderer.Text);
         running.Start();
     }
 
@@ -69,6 +72,11 @@ internal sealed class DesktopGame : Game
         if (finished)
         {
             return;
+        }
+
+        if (stop.IsCancellationRequested)
+        {
+            session.QuitNow();
         }
 
         session.Step(gameTime.ElapsedGameTime.TotalSeconds);
@@ -142,9 +150,28 @@ internal sealed class DesktopGame : Game
         framesDrawn = true;
     }
 
+    /// <summary>The window is closing (its close button, or <see cref="Finish"/>).</summary>
+    private void OnExiting()
+    {
+        if (finished)
+        {
+            return;
+        }
+
+        session.QuitNow();
+        finished = true;
+        SaveScreenshot();
+    }
+
     private void Finish()
     {
         finished = true;
+        SaveScreenshot();
+        Exit();
+    }
+
+    private void SaveScreenshot()
+    {
         if (options.ScreenshotPath != null)
         {
             if (!framesDrawn)
@@ -163,8 +190,6 @@ internal sealed class DesktopGame : Game
                 Log.Error($"cannot save screenshot {options.ScreenshotPath}: {e.Message}");
             }
         }
-
-        Exit();
     }
 
     private void SetFocus(bool value)

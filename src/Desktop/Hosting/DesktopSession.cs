@@ -1,23 +1,84 @@
+using Client.frame;
 using Engine;
 using UIKit.Rendering;
 
 namespace Desktop.Hosting;
 
 /// <summary>
-/// What a host runs: the engine's frame loop with the client booted in it, and the page drawn
-/// through a renderer. The window and the headless runner both drive one of these.
+/// What a host runs: the configuration, the in-process servers (unless a remote login server is
+/// named), the client booted in the engine's frame loop, and the page drawn through a renderer.
+/// The window and the headless runner both drive one of these.
 /// </summary>
-internal sealed class DesktopSession
+internal sealed class DesktopSession : IDisposable
 {
-    private ITextMeasurer measurer = ApproximateTextMeasurer.Instance;
+    private readonly ClientHostSettings settings;
+    private InProcessServers? servers;
+    private bool started;
 
-    public ITextMeasurer Measurer => measurer;
+    public DesktopSession(ClientHostSettings settings)
+    {
+        this.settings = settings;
+    }
 
-    public void AttachMeasurer(ITextMeasurer text) => measurer = text;
+    public ClientConfig? Config { get; private set; }
+
+    public InProcessServers? Servers => servers;
+
+    /// <summary>What text is measured with: the window's fonts, or the approximate measurer headless.</summary>
+    public ITextMeasurer Measurer { get; set; } = ApproximateTextMeasurer.Instance;
+
+    /// <summary>
+    /// Reset the engine, read the configuration, start the servers and boot the client.
+    /// Throws <see cref="ArgumentException"/> or <see cref="InvalidDataException"/> for a bad configuration.
+    /// </summary>
+    public void Start()
+    {
+        if (started)
+        {
+            throw new InvalidOperationException("the session has already started");
+        }
+
+        started = true;
+        EngineRuntime.Reset(settings.ManualClock);
+        if (settings.DataDirectory != null)
+        {
+            AppPaths.DataDirectory = settings.DataDirectory;
+        }
+
+        Directory.CreateDirectory(AppPaths.DataDirectory);
+        var config = ClientConfigLoader.Load(settings.ConfigPath, settings.ConfigOverrides);
+        if (settings.RemoteHost != null)
+        {
+            config.ip = settings.RemoteHost;
+            config.port = settings.RemotePort;
+            Log.Info($"login server {config.ip}:{config.port}");
+        }
+        else
+        {
+            servers = InProcessServers.Start(Path.Combine(AppPaths.DataDirectory, "server"), settings.Bots, settings.ConfigureServers);
+            config.ip = servers.LoginEndPoint.Address.ToString();
+            config.port = servers.LoginEndPoint.Port;
+        }
+
+        Config = config;
+        InitGameCanvas.ClientConfig = config;
+    }
 
     public void Step(double seconds) => EngineRuntime.Step(seconds);
 
     public void Draw(IRenderer renderer) => DemoFrame.Draw(renderer, Clock.Time);
 
+    /// <summary>Run the engine's quit path now (the quit handlers log their lines).</summary>
     public void QuitNow() => EngineRuntime.QuitNow();
+
+    public void Dispose()
+    {
+        if (started && !EngineRuntime.HasQuit)
+        {
+            EngineRuntime.QuitNow();
+        }
+
+        servers?.Dispose();
+        servers = null;
+    }
 }

@@ -28,22 +28,19 @@ public sealed class FontTextMeasurer : ITextMeasurer
             return Vector2.Zero;
         }
 
-        float pixels = size * Scale;
-        int raster = FontSet.RasterSize(pixels);
+        float emPixels = size * Scale;
         float width = 0;
         if (text.Length > 0)
         {
-            var measured = fonts.Get(raster, bold).MeasureString(text);
-            width = measured.X;
+            var (font, scale) = fonts.Resolve(emPixels, bold);
+            width = font.MeasureString(text).X * scale;
             if (bold && fonts.SynthesisedBold)
             {
-                width += FontSet.SynthesisedBoldOffset(raster);
+                width += FontSet.SynthesisedBoldOffset(emPixels);
             }
         }
 
-        // Drawn at the whole-pixel raster size, then scaled by pixels / raster onto the screen.
-        float toDesign = pixels / raster / Scale;
-        return new Vector2(width * toDesign, LineHeight(size));
+        return new Vector2(width / Scale, LineHeight(size));
     }
 
     public float LineHeight(float size)
@@ -53,8 +50,7 @@ public sealed class FontTextMeasurer : ITextMeasurer
             return 0;
         }
 
-        float pixels = size * Scale;
-        int raster = FontSet.RasterSize(pixels);
-        return fonts.Get(raster, false).LineHeight * (pixels / raster) / Scale;
+        var (font, scale) = fonts.Resolve(size * Scale, false);
+        return font.LineHeight * scale / Scale;
     }
 }

@@ -34,11 +34,12 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private Rectangle page;
     private bool inFrame;
 
-    public MonoGameRenderer(GraphicsDevice device, FontSet fonts)
+    /// <param name="measurer">The measurer the UI already uses (made from the same <paramref name="fonts"/>), or null for a new one.</param>
+    public MonoGameRenderer(GraphicsDevice device, FontSet fonts, FontTextMeasurer? measurer = null)
     {
         this.device = device;
         this.fonts = fonts;
-        measurer = new FontTextMeasurer(fonts);
+        this.measurer = measurer ?? new FontTextMeasurer(fonts);
         shapes = new ShapeTextures(device);
         batch = new SpriteBatch(device);
     }
@@ -211,9 +212,9 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
             return;
         }
 
-        int raster = FontSet.RasterSize(style.Size * sy);
-        var font = fonts.Get(raster, style.Bold);
-        var scale = new XnaVector2(style.Size * sx / raster, style.Size * sy / raster);
+        float emPixels = style.Size * sy;
+        var (font, fontScale) = fonts.Resolve(emPixels, style.Bold);
+        var scale = new XnaVector2(fontScale * sx / sy, fontScale);
         float rotation = MathF.Atan2(full.M12, full.M11);
         var origin = Vector2.Transform(position, full);
         var at = new XnaVector2(origin.X, origin.Y);
@@ -233,7 +234,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
                 font.DrawText(batch, text, at + offset, outline, rotation, XnaVector2.Zero, scale);
                 if (style.Bold && fonts.SynthesisedBold)
                 {
-                    font.DrawText(batch, text, at + offset + (along * FontSet.SynthesisedBoldOffset(raster) * scale.X), outline, rotation, XnaVector2.Zero, scale);
+                    font.DrawText(batch, text, at + offset + (along * FontSet.SynthesisedBoldOffset(emPixels) * sx / sy), outline, rotation, XnaVector2.Zero, scale);
                 }
             }
         }
@@ -247,7 +248,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         font.DrawText(batch, text, at, fill, rotation, XnaVector2.Zero, scale);
         if (style.Bold && fonts.SynthesisedBold)
         {
-            float offset = FontSet.SynthesisedBoldOffset(raster) * scale.X;
+            float offset = FontSet.SynthesisedBoldOffset(emPixels) * sx / sy;
             font.DrawText(batch, text, at + (along * offset), fill, rotation, XnaVector2.Zero, scale);
         }
     }
