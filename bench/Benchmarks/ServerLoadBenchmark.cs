@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+
+namespace Benchmarks;
+
+/// <summary>
+/// Measured load run of the servers ("--load" in the benchmark program): starts the server as a
+/// process of its own on loopback, signs in N guest players that pair into N/2 matched games and
+/// enter numbers at a human pace, and reports the entry round trip (send to verdict) at p50, p90
+/// and p99, the server's CPU use and its memory.
+/// Options: --connections N (2000), --seconds S (60), --pace-min MS (2000), --pace-max MS (6000).
+/// </summary>
+public static class ServerLoadBenchmark
+{
+    public static async Task<int> RunAsync(string[] args)
+    {
+        int connections = Option(args, "--connections", 2000);
+        int seconds = Option(args, "--seconds", 60);
+        int paceMin = Option(args, "--pace-min", 2000);
+        int paceMax = Option(args, "--pace-max", 6000);
+        string data = Path.Combine(Path.GetTempPath(), "sudoku-load-" + Guid.NewGuid().ToString("N"));
+        string serverDll = Path.Combine(AppContext.BaseDirectory, "Server.dll");
+
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardInput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in new[]
+                 {
+                     serverDll, "--host", "127.0.0.1", "--login-port", "0", "--game-port", "0", "--data", data,
+                     "--game-time-ms", "3600000", "--match-timeout-ms", "600000", "--daily-match-allowance", "1000",
+                     "--send-queue-capacity", "4096",
+                 })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using Process server = Process.Start(start) ?? throw new InvalidOperationException("server did not start");
+        _ = server.StandardError.ReadToEndAsync();
+        string line = await server.StandardOutput.ReadLineAsync() ?? throw new InvalidOperationException("server printed nothing");
+        string[] words = line.Split(' ');
+        IPEndPoint login = IPEndPoint.Parse(words[1]);
+        Console.WriteLine($"server: {line}");
+
+        var clients = Enumerable.Range(0, connections).Select(i => new ServerLoadClient(i * 31 + 7)).ToArray();
+        var signInClock = Stopwatch.StartNew();
+        using (var signIn = new SemaphoreSlim(64))
+        {
+            await Task.WhenAll(clients.Select(async (c, i) =>
+            {
+                await signIn.WaitAsync();
+                try
+                {
+                    await c.SignInAsync(login, "load-device-" + i.ToString(CultureInfo.InvariantCulture), CancellationToken.None);
+                }
+                finally
+                {
+                    signIn.Release();
+                }
+            }));
+        }
+
+        Console.WriteLine($"signed in {connections} players in {signInClock.ElapsedMilliseconds} ms");
+        var matchClock = Stopwatch.StartNew();
+        while (clients.Count(c => c.HasQuestion) < connections && matchClock.ElapsedMilliseconds < 60_000)
+        {
+            await Task.Delay(100);
+        }
+
+        Console.WriteLine($"{clients.Count(c => c.HasQuestion)} players in {clients.Count(c => c.HasQuestion) / 2} games after {matchClock.ElapsedMilliseconds} ms");
+
+        server.Refresh();
+        TimeSpan cpuBefore = server.TotalProcessorTime;
+        long peakMemory = server.WorkingSet64;
+        var runClock = Stopwatch.StartNew();
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        Task[] players = clients.Select(c => c.PlayAsync(paceMin, paceMax, stop.Token)).ToArray();
+        while (!stop.IsCancellationRequested)
+        {
+            await Task.Delay(500);
+            server.Refresh();
+            peakMemory = Math.Max(peakMemory, server.WorkingSet64);
+        }
+
+        await Task.WhenAll(players);
+        await Task.Delay(500); // let the last verdicts arrive
+        server.Refresh();
+        TimeSpan cpu = server.TotalProcessorTime - cpuBefore;
+        double elapsed = runClock.Elapsed.TotalSeconds;
+        double[] rtts = clients.SelectMany(c => c.RoundTripsMs).Order().ToArray();
+
+        Console.WriteLine($"connections        {connections}");
+        Console.WriteLine($"games              {connections / 2} concurrent, {clients.Sum(c => c.GamesFinished) / 2} finished, pace {paceMin}-{paceMax} ms per player");
+        Console.WriteLine($"entries            {rtts.Length} in {elapsed:F1} s ({rtts.Length / elapsed:F0}/s)");
+        if (rtts.Length > 0)
+        {
+            Console.WriteLine($"round trip (ms)    p50 {Percentile(rtts, 0.50):F2}  p90 {Percentile(rtts, 0.90):F2}  p99 {Percentile(rtts, 0.99):F2}  max {rtts[^1]:F2}");
+        }
+
+        Console.WriteLine($"server CPU         {cpu.TotalSeconds:F2} s over {elapsed:F1} s = {cpu.TotalSeconds / elapsed * 100:F1}% of one core");
+        Console.WriteLine($"server memory      peak working set {peakMemory / (1024.0 * 1024):F0} MiB");
+
+        foreach (ServerLoadClient c in clients)
+        {
+            await c.DisposeAsync();
+        }
+
+        await server.StandardInput.WriteLineAsync("stop");
+        await server.StandardInput.FlushAsync();
+        if (!server.WaitForExit(15_000))
+        {
+            server.Kill(entireProcessTree: true);
+        }
+
+        try
+        {
+            Directory.Delete(data, true);
+        }
+        catch (IOException)
+        {
+        }
+
+        return 0;
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
+    }
+}
