@@ -1,0 +1,14 @@
+namespace UIKit.Rendering;
+
+/// <summary>What a recorded draw call was.</summary>
+public enum DrawKind
+{
+    FillRect,
+    StrokeRect,
+    FillEllipse,
+    StrokeEllipse,
+    Texture,
+    Text,
+    PushClip,
+    PopClip,
+}
