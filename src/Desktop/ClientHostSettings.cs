@@ -26,6 +26,11 @@ public sealed class ClientHostSettings
     /// <summary>Changes to the in-process servers' options before they start (tests: short games, fixed keys).</summary>
     public Action<Server.ServerOptions>? ConfigureServers { get; init; }
 
+    /// <summary>The screen (window) size the stage is fitted into, in pixels; pointer input is given in these pixels.</summary>
+    public int ScreenWidth { get; init; } = DesktopOptions.DefaultWidth;
+
+    public int ScreenHeight { get; init; } = DesktopOptions.DefaultHeight;
+
     /// <summary>Show this gallery page alone instead of booting the client.</summary>
     public string? GalleryPage { get; init; }
 
@@ -38,6 +43,8 @@ public sealed class ClientHostSettings
         RemoteHost = options.RemoteHost,
         RemotePort = options.RemotePort,
         Bots = options.Bots,
+        ScreenWidth = options.Width,
+        ScreenHeight = options.Height,
         GalleryPage = options.GalleryPage,
     };
 }

@@ -99,7 +99,7 @@ internal static class DesktopProgram
 
         using (fonts)
         {
-            var measurer = new FontTextMeasurer(fonts);
+            var measurer = new FontTextMeasurer(fonts) { Scale = new StageViewport(1080, 1920, options.Width, options.Height).Scale };
             using var stop = new CancellationTokenSource();
             using var signals = StopOnSignals(stop);
             using var session = new DesktopSession(ClientHostSettings.From(options)) { Measurer = measurer };

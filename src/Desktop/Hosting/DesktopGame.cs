@@ -24,6 +24,7 @@ internal sealed class DesktopGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch running = new();
     private MonoGameRenderer? renderer;
+    private DesktopInput? input;
     private SpriteBatch? blit;
     private RenderTarget2D? frame;
     private bool focused = true;
@@ -64,6 +65,10 @@ internal sealed class DesktopGame : Game
         base.Initialize();
         renderer = new MonoGameRenderer(GraphicsDevice, fonts, measurer);
         blit = new SpriteBatch(GraphicsDevice);
+        input = new DesktopInput(Window);
+        var pp = GraphicsDevice.PresentationParameters;
+        UIKit.Stage.Current.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        Engine.Audio.AudioSource.Output = new MonoGameAudioOutput();
         running.Start();
     }
 
@@ -79,6 +84,7 @@ internal sealed class DesktopGame : Game
             session.QuitNow();
         }
 
+        input?.Dispatch(UIKit.Stage.Current, IsActive);
         session.Step(gameTime.ElapsedGameTime.TotalSeconds);
         if (options.Seconds is double limit && running.Elapsed.TotalSeconds >= limit && !Engine.Application.IsQuitting)
         {
@@ -109,6 +115,11 @@ internal sealed class DesktopGame : Game
     {
         if (disposing)
         {
+            if (Engine.Audio.AudioSource.Output is MonoGameAudioOutput)
+            {
+                Engine.Audio.AudioSource.Output = null;
+            }
+
             renderer?.Dispose();
             blit?.Dispose();
             frame?.Dispose();
@@ -124,6 +135,8 @@ internal sealed class DesktopGame : Game
             return;
         }
 
+        var pp = GraphicsDevice.PresentationParameters;
+        renderer.SetTargetSize(pp.BackBufferWidth, pp.BackBufferHeight);
         if (options.ScreenshotPath == null)
         {
             GraphicsDevice.SetRenderTarget(null);
@@ -133,7 +146,6 @@ internal sealed class DesktopGame : Game
         }
 
         // With a screenshot asked for, frames go through a render target that is kept for saving.
-        var pp = GraphicsDevice.PresentationParameters;
         if (frame == null || frame.Width != pp.BackBufferWidth || frame.Height != pp.BackBufferHeight)
         {
             frame?.Dispose();
@@ -217,5 +229,7 @@ internal sealed class DesktopGame : Game
             graphics.PreferredBackBufferHeight = bounds.Height;
             graphics.ApplyChanges();
         }
+
+        UIKit.Stage.Current.SetScreenSize(bounds.Width, bounds.Height);
     }
 }

@@ -1,5 +1,6 @@
 using Client.frame;
 using Engine;
+using UIKit;
 using UIKit.Rendering;
 
 namespace Desktop.Hosting;
@@ -40,6 +41,9 @@ internal sealed class DesktopSession : IDisposable
 
         started = true;
         EngineRuntime.Reset(settings.ManualClock);
+        var stage = Stage.Reset();
+        stage.SetScreenSize(settings.ScreenWidth, settings.ScreenHeight);
+        stage.TextMeasurer = Measurer;
         if (settings.DataDirectory != null)
         {
             AppPaths.DataDirectory = settings.DataDirectory;
@@ -64,9 +68,26 @@ internal sealed class DesktopSession : IDisposable
         InitGameCanvas.ClientConfig = config;
     }
 
-    public void Step(double seconds) => EngineRuntime.Step(seconds);
+    /// <summary>One frame: the engine steps, then the stage's transitions and tweens follow the clock.</summary>
+    public void Step(double seconds)
+    {
+        EngineRuntime.Step(seconds);
+        Stage.Current.Update();
+    }
 
-    public void Draw(IRenderer renderer) => DemoFrame.Draw(renderer, Clock.Time);
+    /// <summary>Draw the stage; while nothing is on it yet, a demonstration page.</summary>
+    public void Draw(IRenderer renderer)
+    {
+        var stage = Stage.Current;
+        if (stage.Root.NumChildren > 0)
+        {
+            stage.Draw(renderer);
+        }
+        else
+        {
+            DemoFrame.Draw(renderer, Clock.Time);
+        }
+    }
 
     /// <summary>Run the engine's quit path now (the quit handlers log their lines).</summary>
     public void QuitNow() => EngineRuntime.QuitNow();

@@ -25,7 +25,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     private readonly GraphicsDevice device;
     private readonly FontSet fonts;
-    private readonly FontTextMeasurer measurer;
+    private FontTextMeasurer measurer;
     private readonly ShapeTextures shapes;
     private readonly SpriteBatch batch;
     private readonly RasterizerState scissorState = new() { CullMode = CullMode.None, ScissorTestEnable = true };
@@ -52,6 +52,20 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     /// <summary>How often the batch was restarted for a clip change in the current frame.</summary>
     public int BatchRestarts { get; private set; }
 
+    /// <summary>
+    /// Tell the renderer the size of the target the next frames go to, before anything measures
+    /// text for them: when the scale changes, <see cref="Text"/> becomes a new measurer for the new
+    /// scale (so layouts that remember their measurer know to measure again).
+    /// </summary>
+    public void SetTargetSize(int width, int height, int stageWidth = 1080, int stageHeight = 1920)
+    {
+        float scale = new StageViewport(stageWidth, stageHeight, width, height).Scale;
+        if (MathF.Abs(scale - measurer.Scale) > 1e-5f)
+        {
+            measurer = new FontTextMeasurer(fonts) { Scale = scale };
+        }
+    }
+
     public void BeginFrame(int stageWidth, int stageHeight, Color clear)
     {
         if (inFrame)
@@ -61,7 +75,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
         var vp = device.Viewport;
         Viewport = new StageViewport(stageWidth, stageHeight, vp.Width, vp.Height);
-        measurer.Scale = Viewport.Scale;
+        SetTargetSize(vp.Width, vp.Height, stageWidth, stageHeight);
         view = Viewport.Transform;
         page = Viewport.PageRect;
         clips.Clear();

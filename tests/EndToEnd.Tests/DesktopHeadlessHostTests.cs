@@ -1,0 +1,105 @@
+using System.Net.Sockets;
+using Desktop;
+using Engine;
+using UIKit;
+using UIKit.Rendering;
+
+namespace EndToEnd.Tests;
+
+public sealed class DesktopHeadlessHostTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "desktop-host-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(data))
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void HostPointsTheClientAtItsOwnServersAndStopsThemOnDispose()
+    {
+        System.Net.IPEndPoint login;
+        using (var host = new HeadlessHost(new ClientHostSettings { DataDirectory = data, ManualClock = true, Bots = 0 }))
+        {
+            host.Start();
+            login = host.LoginEndPoint;
+            Assert.Equal(host.Servers!.LoginEndPoint, login);
+            Assert.Equal(login.Port, Client.frame.InitGameCanvas.ClientConfig.port);
+            Assert.Equal(Path.GetFullPath(data), AppPaths.DataDirectory);
+            Assert.True(Directory.Exists(Path.Combine(data, "server")));
+
+            using (var probe = new TcpClient())
+            {
+                probe.Connect(login);
+                Assert.True(probe.Connected);
+            }
+
+            host.Run(1.5);
+            Assert.Equal(1.5, Clock.Time, 6);
+            Assert.False(host.HasQuit);
+        }
+
+        Assert.True(EngineRuntime.HasQuit);
+        using var late = new TcpClient();
+        Assert.ThrowsAny<SocketException>(() => late.Connect(login));
+    }
+
+    [Fact]
+    public void RemoteLoginServerIsUsedAsGivenWithoutStartingServers()
+    {
+        using var host = new HeadlessHost(new ClientHostSettings
+        {
+            DataDirectory = data,
+            ManualClock = true,
+            RemoteHost = "192.0.2.7",
+            RemotePort = 7123,
+            ConfigOverrides = new Dictionary<string, string> { ["isDevelopment"] = "true" },
+        });
+        host.Start();
+
+        Assert.Null(host.Servers);
+        Assert.Equal(("192.0.2.7", 7123, true), (host.Config.ip, host.Config.port, host.Config.isDevelopment));
+        Assert.False(Directory.Exists(Path.Combine(data, "server")));
+    }
+
+    [Fact]
+    public void RealTimeRunQuitsThroughTheEngineQuitPathAfterItsSeconds()
+    {
+        using var host = new HeadlessHost(new ClientHostSettings { DataDirectory = data, RemoteHost = "127.0.0.1", RemotePort = 9 });
+        host.Start();
+        using var log = Log.Capture();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        host.RunRealTime(0.5);
+
+        Assert.True(host.HasQuit);
+        Assert.Contains(log.Lines, l => l.Text == "application quit requested");
+        Assert.InRange(watch.Elapsed.TotalSeconds, 0.45, 10);
+        Assert.InRange(Clock.FrameCount, 10, 100); // about 60 frames a second
+    }
+
+    [Fact]
+    public void StageIsFittedToTheScreenAndDrawnThroughTheGivenRenderer()
+    {
+        using var host = new HeadlessHost(new ClientHostSettings
+        {
+            DataDirectory = data,
+            ManualClock = true,
+            RemoteHost = "127.0.0.1",
+            RemotePort = 9,
+            ScreenWidth = 1000,
+            ScreenHeight = 960,
+        });
+        host.Start();
+        Assert.Equal(0.5f, Stage.Current.ContentScale);
+        Assert.Equal(new System.Numerics.Vector2(230, 0), Stage.Current.Offset);
+
+        var recorder = new RecordingRenderer();
+        host.Draw(recorder);
+        Assert.Equal((1080, 1920), (recorder.StageWidth, recorder.StageHeight));
+        Assert.Contains("数独对战", recorder.Texts); // nothing on the stage yet: the demonstration page
+    }
+}
