@@ -22,10 +22,26 @@ internal static class DemoFrame
     private static readonly Color Added = Color.Parse("#D94F78");
     private static readonly Color Accent = Color.Parse("#F07A9A");
 
+    private static Engine.Texture? logo;
+    private static bool logoLoaded;
+
     public static void Draw(IRenderer r, double time)
     {
         var id = Matrix3x2.Identity;
         r.BeginFrame(StageWidth, StageHeight, Background);
+        if (!logoLoaded)
+        {
+            logoLoaded = true;
+            string path = Path.Combine(Engine.AppPaths.AssetsDirectory, "ui", "images", "logo.png");
+            logo = File.Exists(path) ? Engine.Texture.Load(path) : null;
+        }
+
+        if (logo != null)
+        {
+            var all = new RectangleF(0, 0, logo.Width, logo.Height);
+            r.DrawTexture(logo, all, new RectangleF(40, 60, 150, 150), Color.White, id);
+            r.DrawTexture(logo, all, new RectangleF(900, 90, 120, 120), Color.White.WithAlpha(0.5f), id);
+        }
 
         const string title = "数独对战";
         var titleStyle = new TextStyle(96, Given, Bold: true);

@@ -363,6 +363,25 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         int srcH = source?.Height ?? texture.Height;
         var scale = new XnaVector2(local.Width * sx / srcW, local.Height * sy / srcH);
         float rotation = MathF.Atan2(full.M12, full.M11);
+        if (texture == shapes.White && rotation == 0 && (scale.X < 1 || scale.Y < 1))
+        {
+            // Lines thinner than a pixel would fall between pixel centres and vanish: draw them one
+            // pixel wide with the colour thinned to match the coverage.
+            if (scale.X < 1)
+            {
+                tint *= Math.Max(scale.X, 0.05f);
+                topLeft.X -= (1 - scale.X) / 2;
+                scale.X = 1;
+            }
+
+            if (scale.Y < 1)
+            {
+                tint *= Math.Max(scale.Y, 0.05f);
+                topLeft.Y -= (1 - scale.Y) / 2;
+                scale.Y = 1;
+            }
+        }
+
         batch.Draw(texture, new XnaVector2(topLeft.X, topLeft.Y), source, tint, rotation, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
     }
 
