@@ -339,9 +339,9 @@ public class Button : Component
         }
 
         int page = ctrl.GetPageIndex(state.ToString().ToLowerInvariant());
-        if (page < 0 && state == ButtonState.Selected)
+        if (page < 0)
         {
-            page = ctrl.GetPageIndex("down");
+            page = ctrl.GetPageIndex(state == ButtonState.Selected ? "down" : "up");
         }
 
         if (page >= 0)

@@ -21,6 +21,32 @@ public class Component : Container
 
     public IReadOnlyList<Controller> Controllers => controllers;
 
+    /// <summary>The text of the child named "title" (a text field or a button), when there is one.</summary>
+    public override string Text
+    {
+        get => GetChild("title") is { } t && t != this ? t.Text : string.Empty;
+        set
+        {
+            if (GetChild("title") is { } t && t != this)
+            {
+                t.Text = value;
+            }
+        }
+    }
+
+    /// <summary>The picture of the child named "icon" (a loader, an image or a button), when there is one.</summary>
+    public override string? Icon
+    {
+        get => GetChild("icon") is { } i && i != this ? i.Icon : null;
+        set
+        {
+            if (GetChild("icon") is { } i && i != this)
+            {
+                i.Icon = value;
+            }
+        }
+    }
+
     public IReadOnlyList<Transition> Transitions => transitions;
 
     public Controller? GetController(string name)

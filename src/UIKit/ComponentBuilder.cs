@@ -221,6 +221,7 @@ internal static class ComponentBuilder
             }
         }
 
+        list.EnsureBoundsCorrect();
         return list;
     }
 

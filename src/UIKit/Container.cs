@@ -220,6 +220,11 @@ public class Container : UIObject
     {
     }
 
+    /// <summary>Bring children's positions up to date before they are read (a list lays out lazily).</summary>
+    internal virtual void PrepareForQuery()
+    {
+    }
+
     protected virtual void OnChildrenChanged()
     {
     }

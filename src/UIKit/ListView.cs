@@ -68,6 +68,9 @@ public class ListView : Container, IAnimated
 
     public ScrollDirection Scroll { get; set; } = ScrollDirection.Vertical;
 
+    /// <summary>Lay the items out now (positions are otherwise brought up to date when read or drawn).</summary>
+    public void EnsureBoundsCorrect() => EnsureLayout();
+
     public SelectionMode Selection { get; set; } = SelectionMode.Single;
 
     /// <summary>Can be pulled past its ends; springs back when released.</summary>
@@ -609,6 +612,8 @@ public class ListView : Container, IAnimated
         EnsureLayout();
         return base.HitTestLocal(local);
     }
+
+    internal override void PrepareForQuery() => EnsureLayout();
 
     protected override void OnChildrenChanged()
     {

@@ -210,8 +210,8 @@ public sealed class Stage
         var target = HitTest(design);
         pressTarget = target;
         Focus = target is TextInput ? target : (focus != null && target != null && target.IsInside(focus) ? focus : null);
+        UpdateHover(target);
         pressedButton = NearestButton(target);
-        pressedButton?.SetHovered(true);
         pressedButton?.SetPressed(true);
         if (target != null)
         {

@@ -260,9 +260,11 @@ public class UIObject
     {
         get
         {
+            Parent?.PrepareForQuery();
             var m = LocalMatrix;
             for (var p = Parent; p != null; p = p.Parent)
             {
+                p.Parent?.PrepareForQuery();
                 m = m * Matrix3x2.CreateTranslation(p.ChildOffset) * p.LocalMatrix;
             }
 
