@@ -92,7 +92,8 @@ public sealed class ResLoadingTests : IDisposable
     {
         EngineRuntime.Reset(manualClock: true);
         ResTestFiles.WriteFile(dirs.BuiltIn, "Game/Prefab/styx.json", Encoding.UTF8.GetBytes(
-            """{ "name": "styx", "particles": { "kind": "mist", "startLifetime": 3 }, "children": [ { "name": "sparks", "particles": { "startLifetime": 1.5 } } ] }"""));
+            """{ "name": "styx", "particles": { "kind": "mist", "startLifetime": 3 }, "behaviours": [ "marker" ], "children": [ { "name": "sparks", "particles": { "startLifetime": 1.5 } } ] }"""));
+        Engine.Resources.SceneObjectTemplate.RegisterBehaviour("marker", o => o.AddBehaviour<Engine.Effects.ParticleSystem>().Kind = "marker");
         EngineRuntime.Scenes.Register("Empty", _ => { });
         EngineRuntime.Boot("Empty");
 
@@ -100,6 +101,7 @@ public sealed class ResLoadingTests : IDisposable
 
         Assert.Equal("styx", copy.Name);
         Assert.Equal(3f, copy.GetBehaviour<Engine.Effects.ParticleSystem>()!.startLifetime);
+        Assert.Equal(new[] { "mist", "marker" }, copy.GetBehaviours<Engine.Effects.ParticleSystem>().Select(p => p.Kind));
         Assert.Equal(1.5f, copy.FindChild("sparks")!.GetBehaviour<Engine.Effects.ParticleSystem>()!.startLifetime);
         EngineRuntime.Reset(manualClock: true);
     }

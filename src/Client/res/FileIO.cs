@@ -444,6 +444,7 @@ public static partial class FileIO
         if (TryTable(R.Texture.path, index, out string path))
         {
             texture2Ds.Remove(path);
+            RemoveUITexture(path);
         }
     }
 
@@ -451,6 +452,8 @@ public static partial class FileIO
     {
         ClearAssetBundleManifest();
         texture2Ds.Clear();
+        ClearUITextures();
+        DisposeUI();
     }
 
     private static string Normalize(string path) => (path ?? string.Empty).Replace('\\', '/');

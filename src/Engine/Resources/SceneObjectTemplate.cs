@@ -12,9 +12,12 @@ namespace Engine.Resources;
 /// { "name": "snowStorm",
 ///   "particles": { "kind": "snow", "startLifetime": 2.5, "simulationSpeed": 1 },
 ///   "position": [0, 0, 0], "scale": [1, 1, 1], "rotation": [0, 0, 0],
+///   "behaviours": [ "SpeedControl" ],
 ///   "children": [ { "name": "flakes", "particles": { … } } ] }
 /// </code>
-/// Every property is optional; "particles" attaches a particle system with those settings.
+/// Every property is optional; "particles" attaches a particle system with those settings;
+/// "behaviours" names behaviours registered with <see cref="RegisterBehaviour"/>, attached after
+/// the children exist.
 /// </summary>
 public sealed class SceneObjectTemplate
 {
@@ -29,7 +32,15 @@ public sealed class SceneObjectTemplate
     /// <summary>Settings of the particle system of this object, or null for a plain object.</summary>
     public ParticleSettings? Particles { get; set; }
 
+    private static readonly Dictionary<string, Action<SceneObject>> BehaviourMakers = new(StringComparer.Ordinal);
+
     public List<SceneObjectTemplate> Children { get; } = new();
+
+    /// <summary>Names of registered behaviours to attach to each copy.</summary>
+    public List<string> Behaviours { get; } = new();
+
+    /// <summary>Let templates name a behaviour: <paramref name="attach"/> adds it to a copy's object.</summary>
+    public static void RegisterBehaviour(string name, Action<SceneObject> attach) => BehaviourMakers[name] = attach;
 
     /// <summary>Read a template; null (and a warning) when the JSON is not a template.</summary>
     public static SceneObjectTemplate? Parse(byte[] json, string name)
@@ -66,6 +77,18 @@ public sealed class SceneObjectTemplate
             child.Instantiate(made);
         }
 
+        foreach (string behaviour in Behaviours)
+        {
+            if (BehaviourMakers.TryGetValue(behaviour, out var attach))
+            {
+                attach(made);
+            }
+            else
+            {
+                Log.Warning($"template {Name}: no behaviour named {behaviour} is registered");
+            }
+        }
+
         return made;
     }
 
@@ -91,6 +114,11 @@ public sealed class SceneObjectTemplate
                 Scale = Vector(element, "scale", Vector3.One),
                 Rotation = Vector(element, "rotation", Vector3.Zero),
             };
+        }
+
+        if (element.TryGetProperty("behaviours", out var behaviours))
+        {
+            template.Behaviours.AddRange(behaviours.EnumerateArray().Select(b => b.GetString() ?? string.Empty).Where(b => b.Length > 0));
         }
 
         if (element.TryGetProperty("children", out var children))
