@@ -1,0 +1,135 @@
+using Client.util;
+using Engine;
+using Client.res;
+using UIKit;
+using Tesk.UI;
+
+namespace Client.game;
+
+/// <summary>
+/// The result dialog that ends every game and offers the next step: next level, retry, second
+/// life, another round, play on alone, or leave. The controller chooses the mode and the texts; the
+/// page shows them and reports the buttons.
+/// </summary>
+public sealed partial class UIVSGameOver : TeskUIPage<Component, GameMainCtrl>
+{
+    /// <summary>Result modes: the pages of the component's <c>showMode</c>.</summary>
+    public enum ShowMode
+    {
+        VS有输赢 = 0,
+        VS平局 = 1,
+        SingleFail = 2,
+        SingleWin = 3,
+        VS_切磋模式 = 4,
+        Coop_合作模式 = 5,
+        Mode_多人转单人 = 6,
+    }
+
+    public UIVSGameOver()
+        : base(UIType.Dialog, UIMode.DoNothing, R.UI.GAMEMAIN)
+    {
+    }
+
+    public Action? action_nextOnClick { get; set; }
+
+    public Action? action_exitOnClick { get; set; }
+
+    public Action? action_retry { get; set; }
+
+    public Action? action_respawn { get; set; }
+
+    public Action? action_changeSingle { get; set; }
+
+    public Action? action_nextRound { get; set; }
+
+    /// <summary>The result mode shown.</summary>
+    public ShowMode showMode { get; private set; }
+
+    /// <summary>1: the leave-only layout.</summary>
+    public int showSingle { get; private set; }
+
+    /// <summary>Next-round state: 0 nothing pending, 1 waiting for the opponent, 2 the opponent is ready, 3 the opponent left.</summary>
+    public int ctrl_waitcontinue { get; private set; }
+
+    public string winNickName { get; private set; } = string.Empty;
+
+    public string winScore { get; private set; } = string.Empty;
+
+    public string userTime { get; private set; } = GameClock.ZeroText;
+
+    /// <summary>The ready opponent's name (the "userName" of the waiting text).</summary>
+    public string userName { get; private set; } = string.Empty;
+
+    public override void OnCreate() => BindComponents();
+
+    public override void Refresh()
+    {
+        Log.Info("gameover---Refresh");
+        showSingle = 0;
+        ctrl_waitcontinue = 0;
+        Mirror();
+        PlayShowEffect();
+    }
+
+    public void OnClickNext() => action_nextOnClick?.Invoke();
+
+    public void OnClickRetry() => action_retry?.Invoke();
+
+    public void OnClickRespawn() => action_respawn?.Invoke();
+
+    public void OnClickChangeSingleMode() => action_changeSingle?.Invoke();
+
+    public void SetShowMode(ShowMode mode)
+    {
+        showMode = mode;
+        Mirror();
+    }
+
+    public void SetShowModeSingle() => SetShowMode(ShowMode.SingleWin);
+
+    public void OverShowOnlyExit()
+    {
+        showSingle = 1;
+        SetShowMode(ShowMode.Mode_多人转单人);
+    }
+
+    public void UPdate(string winNickName, int winScore)
+    {
+        this.winNickName = winNickName;
+        this.winScore = winScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Mirror();
+    }
+
+    public void UpdateUseTime(long time)
+    {
+        userTime = MyTimeUtil.GetMS(time);
+        Mirror();
+    }
+
+    public void SetWaitContinueToWaitOpponent()
+    {
+        ctrl_waitcontinue = 1;
+        Mirror();
+    }
+
+    public void SetPlayerReady(string nickName)
+    {
+        userName = nickName;
+        ctrl_waitcontinue = 2;
+        Mirror();
+    }
+
+    public void SetPlayerExit()
+    {
+        ctrl_waitcontinue = 3;
+        Mirror();
+    }
+
+    public void SetContinueOnClick(Action action) => action_nextOnClick = action;
+
+    partial void BindComponents();
+
+    partial void Mirror();
+
+    partial void PlayShowEffect();
+}
