@@ -154,7 +154,9 @@ public class TextInput : TextField
                 OnSubmit.Call(context);
                 return true;
             default:
-                return false;
+                // Keys that type characters belong to the input while it has the focus; their
+                // text arrives through the stage's text entry.
+                return Editable && ((key >= Key.D0 && key <= Key.Z) || key == Key.Space);
         }
     }
 

@@ -70,6 +70,7 @@ public class TextInputTests : UiTest
         Stage.OnKeyDown.Add(() => stageKeys++);
         Tap(code);
         Stage.KeyDown(Key.Backspace);
+        Stage.KeyDown(Key.D7);
 
         Tap(new Vector2(900, 1500));
         Stage.KeyDown(Key.D5);
