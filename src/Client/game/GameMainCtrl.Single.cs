@@ -296,7 +296,6 @@ public sealed partial class GameMainCtrl
 
     private void ShowGameOver(UIVSGameOver.ShowMode mode)
     {
-        uiGameOver = ShowUI<UIVSGameOver>() ?? uiGameOver;
-        uiGameOver.SetShowMode(mode);
+        uiGameOver = UIVSGameOver.Open(mode);
     }
 }

@@ -180,7 +180,7 @@ public sealed partial class GameMainCtrl
     public void ReceiveGameOver(Push_vsGameOver response)
     {
         Log.Info("游戏结束，游戏模式:" + gameType + ",response:" + response);
-        uiGameOver = ShowUI<UIVSGameOver>() ?? uiGameOver;
+        uiGameOver = UIVSGameOver.Open(uiGameOver.showMode);
         if (response.isPlayerExit)
         {
             uiGameOver.SetPlayerExit();

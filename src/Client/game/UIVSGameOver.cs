@@ -60,7 +60,25 @@ public sealed partial class UIVSGameOver : TeskUIPage<Component, GameMainCtrl>
     /// <summary>The ready opponent's name (the "userName" of the waiting text).</summary>
     public string userName { get; private set; } = string.Empty;
 
+    /// <summary>True from <see cref="Open"/> until the page is hidden.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Show the result dialog in a mode.</summary>
+    public static UIVSGameOver Open(ShowMode mode)
+    {
+        var page = ShowPage<UIVSGameOver>() ?? GetUIPage<UIVSGameOver>()!;
+        page.IsOpen = true;
+        page.SetShowMode(mode);
+        return page;
+    }
+
     public override void OnCreate() => BindComponents();
+
+    public override void Hide()
+    {
+        IsOpen = false;
+        base.Hide();
+    }
 
     public override void Refresh()
     {

@@ -1,0 +1,149 @@
+using Client.frame;
+using Client.game;
+using Client.login;
+using Client.net;
+using Client.res;
+using Engine;
+using Protocol;
+using Tesk.UI;
+using UIKit;
+
+namespace Client.Tests;
+
+/// <summary>
+/// A game scene on a stepped clock: the scene "GameMain" with its canvas, a signed-in player, the
+/// hand-over record, and (on request) a loopback peer standing in for the game server so the
+/// requests the controller sends can be read back. Messages are delivered through the controller's
+/// receive handler exactly as the scene's pump does.
+/// </summary>
+public abstract class GameFixture : IDisposable
+{
+    // A solved board and questions made from it.
+    public const string Solution =
+        "534678912672195348198342567859761423426853791713924856961537284287419635345286179";
+
+    private GameWire? server;
+
+    protected GameFixture()
+    {
+        Log.ToConsole = false;
+        Logs = Log.Capture();
+        DataDir = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        AppPaths.DataDirectory = DataDir;
+        Preferences.Reload();
+        EngineRuntime.Reset(manualClock: true);
+        BaseCanvas.ResetProcessState();
+        TeskUIPage.DisposeAll();
+        TeskUIPage.ClearNodes();
+        Stage.Reset();
+        FileIO.UseDefaultDirectories();
+        InitGameCanvas.ClientConfig = new ClientConfig();
+        LocalArchiveManager.Init();
+        Me = new GameData { userId = 7, nickName = "我", exp = 100, playerLevel = 2, miniSudu = 3 };
+        CacheManager.gameData = Me;
+        MenuLoads = 0;
+        EngineRuntime.Scenes.Register(GameMainCanvas.SceneName, GameMainCanvas.Build);
+        EngineRuntime.Scenes.Register(GameMainCtrl.MainMenuScene, _ => MenuLoads++);
+    }
+
+    public LogCapture Logs { get; }
+
+    public string DataDir { get; }
+
+    public GameData Me { get; }
+
+    /// <summary>Times the menu scene was built.</summary>
+    public int MenuLoads { get; private set; }
+
+    public GameMainCtrl Ctrl => BaseCanvas.GetController<GameMainCtrl>();
+
+    public UIGameMain Page => Ctrl.uiGameMain;
+
+    public BoardModel Board => Page.board;
+
+    public GamePanelState Panel => Page.panel;
+
+    public UIVSGameOver Over => Ctrl.uiGameOver;
+
+    /// <summary>A question: the solution with the given cells open.</summary>
+    public static string Open(params int[] cells)
+    {
+        var chars = Solution.ToCharArray();
+        foreach (int c in cells)
+        {
+            chars[c] = '0';
+        }
+
+        return new string(chars);
+    }
+
+    public static int Answer(int cell) => Solution[cell] - '0';
+
+    /// <summary>A wrong number for a cell.</summary>
+    public static int Wrong(int cell) => Answer(cell) % 9 + 1;
+
+    /// <summary>Load the game scene with this hand-over and let it start.</summary>
+    public void StartScene(LoadSeceneMsg msg)
+    {
+        CacheManager.LoadSceneMsg = msg;
+        EngineRuntime.Boot(GameMainCanvas.SceneName);
+        EngineRuntime.Step(0.02);
+    }
+
+    /// <summary>Connect the message client to a loopback peer that plays the game server.</summary>
+    public void ConnectServer()
+    {
+        server = new GameWire();
+        NetWorkClient.InitConnect("127.0.0.1", server.Port, 1);
+        server.WaitConnected();
+    }
+
+    /// <summary>The next request the client sent, decoded.</summary>
+    public T NextRequest<T>()
+        where T : Request, new()
+    {
+        var (type, body) = server!.ReadRequest();
+        Assert.Equal(new T().msgType, type);
+        return MySerializerUtil.DeSerializerFromProtobufNet<T>(body);
+    }
+
+    /// <summary>The client sent nothing more (within a short wait).</summary>
+    public void NothingSent() => Assert.Equal(0, server!.BytesArrivingWithin(TimeSpan.FromMilliseconds(150)));
+
+    /// <summary>Hand a server message to the controller as the scene's pump does.</summary>
+    public Response? Deliver(Response message)
+    {
+        var wire = new Response(message.msgType, MySerializerUtil.SerializerToProtobufNet(message));
+        return Ctrl.RunServerReceive(wire);
+    }
+
+    public void Select(int cell) => Board.SetLastSelect(cell);
+
+    /// <summary>Select a cell and press a pad key.</summary>
+    public void Enter(int cell, int number)
+    {
+        Board.SetLastSelect(cell);
+        Board.SelectNumOnClick(number);
+    }
+
+    public void Run(double seconds) => EngineRuntime.Run(seconds, 0.05);
+
+    public virtual void Dispose()
+    {
+        NetWorkClient.Disconnect();
+        server?.Dispose();
+        TeskUIPage.DisposeAll();
+        EngineRuntime.Reset(manualClock: true);
+        BaseCanvas.ResetProcessState();
+        Logs.Dispose();
+        Preferences.Reload();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
