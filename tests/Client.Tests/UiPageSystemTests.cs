@@ -106,6 +106,27 @@ public class UiPageSystemTests : UiPageTest
     }
 
     [Fact]
+    public void Leaving_a_scene_disposes_its_pages_and_the_next_scene_starts_with_none()
+    {
+        EngineRuntime.Scenes.Register("First", _ => SceneObject.Create("canvas").AddBehaviour<SceneCanvas>());
+        EngineRuntime.Scenes.Register("Second", _ => SceneObject.Create("canvas").AddBehaviour<SceneCanvas>());
+        EngineRuntime.Boot("First");
+        EngineRuntime.Step(0.02);
+        var page = TeskUIPage.ShowPage<NormalPageA>()!;
+        var window = page.myWindowPage!;
+
+        EngineRuntime.Scenes.Load("Second");
+        EngineRuntime.Step(0.02);
+
+        Assert.Equal("Second", EngineRuntime.Scenes.ActiveName);
+        Assert.Empty(TeskUIPage.allPages);
+        Assert.Empty(TeskUIPage.m_currentPageNodes);
+        Assert.True(window.IsDisposed);
+        Assert.Empty(TeskUIRoot.Instance.normalRoot.Children);
+        Assert.NotSame(page, TeskUIPage.GetUIPage<NormalPageA>());
+    }
+
+    [Fact]
     public void Showing_a_page_again_moves_it_to_the_top_and_hiding_keeps_the_stack()
     {
         TeskUIPage.ShowPage<NormalPageA>();
@@ -382,5 +403,9 @@ public class UiPageSystemTests : UiPageTest
         Assert.True(page.isActive());
         Assert.False(TeskUIPage.IsUiExist<NormalPageB>());
         Assert.Equal(new[] { "NormalPageB" }, Stack());
+    }
+
+    private sealed class SceneCanvas : Client.frame.BaseCanvas
+    {
     }
 }
