@@ -103,6 +103,10 @@ public class UiPageSystemTests : UiPageTest
         Assert.DoesNotContain(old, TeskUIPage.m_currentPageNodes);
         Assert.True(window.IsDisposed);
         Assert.False(old.isActive());
+
+        TeskUIPage.ShowPage("Kept", old);
+        Assert.Equal(2, old.Creates);
+        Assert.True(old.myWindowPage!.IsShowing);
     }
 
     [Fact]

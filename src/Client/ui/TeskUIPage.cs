@@ -293,6 +293,7 @@ public partial class TeskUIPage
         }
 
         myWindowPage?.Dispose();
+        myWindowPage = null;
         if (isUiPanel && uiPanel != null)
         {
             uiPanel.DestroyPanel();
@@ -300,6 +301,7 @@ public partial class TeskUIPage
         }
 
         gComponent?.Dispose();
+        gComponent = null;
     }
 
     private T? ShowSelf<T>(string? name, object? pageData)
