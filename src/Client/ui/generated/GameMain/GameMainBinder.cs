@@ -18,5 +18,18 @@ public static class GameMainBinder
         ObjectFactory.Register(UI_AntiAddiction.URL, static () => new UI_AntiAddiction());
         ObjectFactory.Register(UI_GooglePlayLogin.URL, static () => new UI_GooglePlayLogin());
         ObjectFactory.Register(UI_Login.URL, static () => new UI_Login());
+        ObjectFactory.Register(UI_PlayerTitle.URL, static () => new UI_PlayerTitle());
+        ObjectFactory.Register(UI_Mic.URL, static () => new UI_Mic());
+        ObjectFactory.Register(UI_PayerInfo.URL, static () => new UI_PayerInfo());
+        ObjectFactory.Register(UI_SelectGameLevel.URL, static () => new UI_SelectGameLevel());
+        ObjectFactory.Register(UI_SelectSudukuCellButton1.URL, static () => new UI_SelectSudukuCellButton1());
+        ObjectFactory.Register(UI_SelectSuduku.URL, static () => new UI_SelectSuduku());
+        ObjectFactory.Register(UI_BattleMatch.URL, static () => new UI_BattleMatch());
+        ObjectFactory.Register(UI_InputPassword.URL, static () => new UI_InputPassword());
+        ObjectFactory.Register(UI_RoomListRefresh.URL, static () => new UI_RoomListRefresh());
+        ObjectFactory.Register(UI_GameRoom.URL, static () => new UI_GameRoom());
+        ObjectFactory.Register(UI_RoomList.URL, static () => new UI_RoomList());
+        ObjectFactory.Register(UI_CreateRoom.URL, static () => new UI_CreateRoom());
+        ObjectFactory.Register(UI_MainMenu.URL, static () => new UI_MainMenu());
     }
 }
