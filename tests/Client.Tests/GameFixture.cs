@@ -88,7 +88,7 @@ public abstract class GameFixture : IDisposable
     {
         CacheManager.LoadSceneMsg = msg;
         EngineRuntime.Boot(GameMainCanvas.SceneName);
-        EngineRuntime.Step(0.02);
+        EngineRuntime.Step(0);
     }
 
     /// <summary>Connect the message client to a loopback peer that plays the game server.</summary>

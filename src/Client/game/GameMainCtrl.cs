@@ -1,5 +1,6 @@
 using Client.frame;
 using Client.login;
+using Client.ui;
 using Engine;
 using Protocol;
 using Tesk.UI;
@@ -53,6 +54,8 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
 
     public UIVSGameOver uiGameOver { get; private set; } = null!;
 
+    public UIWaiting? uiWaiting { get; private set; }
+
     /// <summary>The two teams of a four-seat table; made empty at set-up.</summary>
     public PlayerTeam[] playerTeam { get; private set; } = PlayerTeam.CreatePair();
 
@@ -91,6 +94,7 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
         uiGameMain.actionButtonAuto = AutoSudukuOnClick;
 
         playerTeam = PlayerTeam.CreatePair();
+        uiWaiting = GetUIPage<UIWaiting>();
     }
 
     /// <summary>The scene started: show the page with the player's record and set the handed-over game up.</summary>

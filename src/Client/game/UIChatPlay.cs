@@ -1,4 +1,5 @@
 using Client.res;
+using Client.ui;
 using Engine;
 using Tesk.UI;
 using UIKit;
@@ -9,7 +10,7 @@ namespace Client.game;
 /// A speech bubble showing one chat phrase for a few moments. Every bubble is its own page (its
 /// key carries the time it was opened), and it disposes itself when its effect ends.
 /// </summary>
-public sealed class UIChatPlay : TeskUIPage<Component, GameMainCtrl>
+public sealed class UIChatPlay : TeskUIPage<Component, CommonCtrl>
 {
     public UIChatPlay()
         : base(UIType.Dialog, UIMode.DoNothing, R.UI.GAMEMAIN)

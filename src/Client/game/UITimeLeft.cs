@@ -1,4 +1,5 @@
 using Client.res;
+using Client.ui;
 using Tesk.UI;
 using UIKit;
 
@@ -8,7 +9,7 @@ namespace Client.game;
 /// The countdown shown before a game or a round starts. It plays its effect and takes itself off
 /// the screen when the effect ends, so it never stays over the board.
 /// </summary>
-public sealed class UITimeLeft : TeskUIPage<Component, GameMainCtrl>
+public sealed class UITimeLeft : TeskUIPage<Component, CommonCtrl>
 {
     public UITimeLeft()
         : base(UIType.Dialog, UIMode.DoNothing, R.UI.GAMEMAIN)
