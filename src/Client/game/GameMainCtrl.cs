@@ -113,8 +113,11 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
             case (int)GameEnum.GameMode.VSMode:
                 InitVSMode(loadSceneMsg);
                 break;
+            case (int)GameEnum.GameMode.VSMode_Reconnect:
+                OnShowGameReconnect(loadSceneMsg);
+                break;
             default:
-                // Resumes and private rooms are set up by their own flows.
+                // Private rooms are set up by their own flows.
                 Log.Warning("game type " + loadSceneMsg.type + " is not set up in this scene");
                 break;
         }

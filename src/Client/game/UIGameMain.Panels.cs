@@ -111,6 +111,54 @@ public sealed partial class UIGameMain
         MirrorPanel();
     }
 
+    /// <summary>The board's look: <c>m_gameMode</c>.</summary>
+    public void SetBoardMode(GameShowMode mode)
+    {
+        panel.gameMode = (int)mode;
+        MirrorPanel();
+    }
+
+    /// <summary>One-against-one panels.</summary>
+    public void SetPlayerInfoModeVSOnly()
+    {
+        panel.showMode = (int)PlayerInfoShowMode.vs;
+        MirrorPanel();
+    }
+
+    /// <summary>Coop panels.</summary>
+    public void SetPlayerInfoShowModeCoop()
+    {
+        panel.showMode = (int)PlayerInfoShowMode.coop;
+        MirrorPanel();
+    }
+
+    /// <summary>Room state playing, the counters as they are (a resumed game).</summary>
+    public void SetRoomToPlayKeepingCounts()
+    {
+        panel.roomState = 1;
+        MirrorPanel();
+    }
+
+    /// <summary>A room still waiting for its start: its number, the waiting look of the board.</summary>
+    public void InitGameModeVsDuel(int roomId)
+    {
+        this.roomId = roomId;
+        panel.text_roomCode = GamePanelState.Number(roomId);
+        panel.gameMode = (int)GameShowMode.vs_切磋;
+        foreach (var cell in board.list_allNode)
+        {
+            cell.ShowMode = ShowMode.waiting;
+        }
+
+        foreach (var key in board.Keys)
+        {
+            key.ThemeStyle = board.gameThemeStyle;
+        }
+
+        MirrorPanel();
+        board.Notify();
+    }
+
     public void UPdateMineInfo(GameData record)
     {
         Log.Info("gameData.GetCompleteNum():" + record.GetCompleteNum());
