@@ -35,12 +35,6 @@ internal static class DesktopProgram
             return ExitOk;
         }
 
-        if (options.GalleryPage != null && !GalleryAvailable)
-        {
-            Console.Error.WriteLine("gallery not available");
-            return ExitUsage;
-        }
-
         if (options.DataDirectory != null)
         {
             AppPaths.DataDirectory = options.DataDirectory;
@@ -56,9 +50,6 @@ internal static class DesktopProgram
             Log.CloseFile();
         }
     }
-
-    /// <summary>Whether the client provides gallery pages to show alone.</summary>
-    private static bool GalleryAvailable => false;
 
     private static int RunHeadless(DesktopOptions options)
     {

@@ -51,6 +51,19 @@ internal sealed class DesktopSession : IDisposable
 
         Directory.CreateDirectory(AppPaths.DataDirectory);
         var config = ClientConfigLoader.Load(settings.ConfigPath, settings.ConfigOverrides);
+        if (settings.GalleryPage != null)
+        {
+            // A page alone with sample data: no servers, no boot.
+            Config = config;
+            InitGameCanvas.ClientConfig = config;
+            if (!Client.ui.Gallery.Show(settings.GalleryPage))
+            {
+                throw new ArgumentException($"gallery: no page or component named '{settings.GalleryPage}'; known: {string.Join(", ", Client.ui.Gallery.Names)}");
+            }
+
+            return;
+        }
+
         if (settings.RemoteHost != null)
         {
             config.ip = settings.RemoteHost;
