@@ -297,6 +297,17 @@ public static class ClientHelper
     /// </summary>
     public static bool ReadBuffInfo(int k) => ReadBuffInfo(reader, k);
 
+    /// <summary>Test seam: a fresh, empty receive buffer for in-memory feeds while no connection is open.</summary>
+    internal static void NewReceiveBuffer()
+    {
+        if (connected)
+        {
+            throw new InvalidOperationException("a connection is open");
+        }
+
+        reader = new FrameReader(buffSize, readSize);
+    }
+
     /// <summary>A write finished: the next frame goes out, or a write the platform could not take yet is tried again later.</summary>
     private static void DoWrite(Connection conn, SocketAsyncEventArgs result)
     {
