@@ -102,4 +102,29 @@ public sealed class DesktopHeadlessHostTests : IDisposable
         Assert.Equal((1080, 1920), (recorder.StageWidth, recorder.StageHeight));
         Assert.Contains("数独对战", recorder.Texts); // nothing on the stage yet: the demonstration page
     }
+
+    [Fact]
+    public void GalleryShowsOnePageAloneWithoutServers()
+    {
+        string page = Client.ui.Gallery.Names[0];
+        using var host = new HeadlessHost(new ClientHostSettings { DataDirectory = data, ManualClock = true, GalleryPage = page });
+        host.Start();
+        host.Run(0.5);
+
+        Assert.Null(host.Servers);
+        var recorder = new RecordingRenderer();
+        host.Draw(recorder);
+        Assert.NotEmpty(recorder.Texts);
+        Assert.DoesNotContain("在线数独 · Sudoku 1234567890", recorder.Texts); // not the demonstration page
+        Assert.True(Stage.Current.Root.NumChildren > 0);
+    }
+
+    [Fact]
+    public void UnknownGalleryPageIsRefusedNamingTheKnownOnes()
+    {
+        using var host = new HeadlessHost(new ClientHostSettings { DataDirectory = data, ManualClock = true, GalleryPage = "NoSuchPage" });
+        var e = Assert.Throws<ArgumentException>(host.Start);
+        Assert.Contains("no page or component named 'NoSuchPage'", e.Message);
+        Assert.Contains(Client.ui.Gallery.Names[0], e.Message);
+    }
 }
