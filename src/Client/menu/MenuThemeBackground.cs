@@ -236,7 +236,7 @@ public sealed class MenuThemeBackground : Component
                 float u = Frac((t / period) + m.E);
                 const float flight = 0.22f;
                 var direction = new Vector2(MathF.Cos(146 * MathF.PI / 180), MathF.Sin(146 * MathF.PI / 180));
-                float along = u / flight;
+                float along = MathF.Min(1, u / flight);
                 var start = new Vector2(500 + (m.A * 700), -40 + (m.B * 700));
                 var at = start + (direction * (along * 900));
                 g.SetXY(at.X, at.Y - (g.Height / 2));

@@ -1,0 +1,167 @@
+using Client.frame;
+using Client.login;
+using Client.menu;
+using Client.net;
+using Client.res;
+using Client.ui;
+using Engine;
+using GameMain;
+using Protocol;
+using Tesk.UI;
+using UIKit;
+
+namespace Client.Tests;
+
+/// <summary>
+/// The main-menu scene on a stepped clock with a signed-in player. The game scene is a stand-in
+/// that records the hand-over it found; a loopback peer (on request) reads back what the menu sends.
+/// Server messages go through the controller's receive handler as the scene's pump hands them on.
+/// </summary>
+public abstract class MenuFixture : IDisposable
+{
+    private GameWire? server;
+
+    protected MenuFixture()
+    {
+        Log.ToConsole = false;
+        Logs = Log.Capture();
+        DataDir = Path.Combine(Path.GetTempPath(), "menu-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        AppPaths.DataDirectory = DataDir;
+        Preferences.Reload();
+        EngineRuntime.Reset(manualClock: true);
+        BaseCanvas.ResetProcessState();
+        TeskUIPage.DisposeAll();
+        TeskUIPage.ClearNodes();
+        Stage.Reset();
+        FileIO.UseDefaultDirectories();
+        InitGameCanvas.ClientConfig = new ClientConfig();
+        LocalArchiveManager.Init();
+        MainMenuCanvas.ResetNotify();
+        MainMenuCtrl.showRewardAd = null;
+        Me = new GameData { userId = 7, nickName = "小明", exp = 320, playerLevel = 2, mathchNum = 10, matchVsWinRate = 0.5f, createRoomNum = 5 };
+        CacheManager.gameData = Me;
+        CacheManager.LoadSceneMsg = default;
+        EngineRuntime.Scenes.Register(MainMenuCanvas.SceneName, MainMenuCanvas.Build);
+        EngineRuntime.Scenes.Register(MainMenuCtrl.GameScene, _ =>
+        {
+            GameLoads++;
+            HandedOver = CacheManager.LoadSceneMsg;
+        });
+    }
+
+    public LogCapture Logs { get; }
+
+    public string DataDir { get; }
+
+    public GameData Me { get; }
+
+    /// <summary>Times the game scene was loaded.</summary>
+    public int GameLoads { get; private set; }
+
+    /// <summary>The hand-over the game scene found when it was loaded.</summary>
+    public LoadSeceneMsg HandedOver { get; private set; }
+
+    public MainMenuCtrl Ctrl => BaseCanvas.GetController<MainMenuCtrl>();
+
+    public UIMainMenu Page => Ctrl.uIMainMenu!;
+
+    public UI_MainMenu UI => Page.UIPage!;
+
+    /// <summary>Set the stored menu theme before the scene starts.</summary>
+    public static void UseMenuTheme(int theme)
+    {
+        LocalArchiveManager.menuTheme = theme;
+        LocalArchiveManager.SaveThemeType();
+    }
+
+    /// <summary>Load the menu scene and let it start.</summary>
+    public void StartMenu()
+    {
+        EngineRuntime.Boot(MainMenuCanvas.SceneName);
+        EngineRuntime.Step(0.02);
+    }
+
+    /// <summary>Connect the message client to a loopback peer that plays the game server.</summary>
+    public void ConnectServer()
+    {
+        server = new GameWire();
+        NetWorkClient.InitConnect("127.0.0.1", server.Port, 1);
+        server.WaitConnected();
+    }
+
+    /// <summary>The next request the client sent, decoded.</summary>
+    public T NextRequest<T>()
+        where T : Request, new()
+    {
+        var (type, body) = server!.ReadRequest();
+        Assert.Equal(new T().msgType, type);
+        return MySerializerUtil.DeSerializerFromProtobufNet<T>(body);
+    }
+
+    /// <summary>The client sent nothing more (within a short wait).</summary>
+    public void NothingSent() => Assert.Equal(0, server!.BytesArrivingWithin(TimeSpan.FromMilliseconds(150)));
+
+    /// <summary>Hand a server message to the controller as the scene's pump does.</summary>
+    public Response? Deliver(Response message)
+    {
+        var wire = new Response(message.msgType, MySerializerUtil.SerializerToProtobufNet(message));
+        return Ctrl.RunServerReceive(wire);
+    }
+
+    /// <summary>Tap an object of the page, then let the frame end (scene loads happen there).</summary>
+    public void Click(UIObject target)
+    {
+        Stage.Current.Click(target);
+        EngineRuntime.Step(0.02);
+    }
+
+    /// <summary>Open the puzzle chooser of a difficulty through the level chooser.</summary>
+    public void OpenDifficulty(int level)
+    {
+        Click(UI.m_button_single);
+        var list = UI.m_SelectLevel.m_list_selectLevelButton;
+        Click(list.Children.Single(c => c.Name == level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>The puzzle cell showing puzzle <paramref name="index"/> (scrolled into view).</summary>
+    public UI_SelectSudukuCellButton1 Cell(int index)
+    {
+        var list = UI.m_SelectSuduku.m_list_selectCell;
+        list.ScrollToView(index);
+        list.EnsureBoundsCorrect();
+        for (int i = 0; i < list.NumChildren; i++)
+        {
+            if (list.ChildIndexToItemIndex(i) == index)
+            {
+                return (UI_SelectSudukuCellButton1)list.GetChildAt(i);
+            }
+        }
+
+        throw new InvalidOperationException("puzzle cell " + index + " is not in view");
+    }
+
+    /// <summary>The message box if it is showing.</summary>
+    public static UIMsgBox? ShownMessageBox() =>
+        TeskUIPage.IsUiExist<UIMsgBox>() && TeskUIPage.GetUIPage<UIMsgBox>() is { } box && box.isActive() ? box : null;
+
+    public void Run(double seconds) => EngineRuntime.Run(seconds, 0.05);
+
+    public virtual void Dispose()
+    {
+        NetWorkClient.Disconnect();
+        server?.Dispose();
+        TeskUIPage.DisposeAll();
+        EngineRuntime.Reset(manualClock: true);
+        BaseCanvas.ResetProcessState();
+        Logs.Dispose();
+        Preferences.Reload();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

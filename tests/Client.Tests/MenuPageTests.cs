@@ -1,0 +1,155 @@
+using Client.frame;
+using Client.menu;
+using Client.ui;
+using Engine;
+using Tesk.UI;
+using UIKit;
+
+namespace Client.Tests;
+
+public sealed class MenuPageTests : MenuFixture
+{
+    [Fact]
+    public void The_menu_shows_the_signed_in_player_at_start()
+    {
+        Me.failNum = 1;
+        Me.mathchNum = 7;
+        StartMenu();
+
+        Assert.True(Page.isActive());
+        Assert.Same(TeskUIRoot.Instance.popupRoot, Page.GetRoot());
+        var card = UI.m_PlayerInfo;
+        Assert.Equal(0, card.m_showMode.SelectedIndex);
+        Assert.Equal("小明", card.m_mineNickName.Text);
+        Assert.Equal("320", card.m_mineScore.Text);
+        Assert.Equal(2, card.m_mineTitle.SelectedIndex);
+        Assert.Equal("50", card.m_mineVsWin.GetVar("win"));
+        Assert.Equal("小明", UI.m_matchInfo.m_playerInfo.m_mineNickName.Text);
+        Assert.Equal("7", UI.m_matchPlayNum.Text);
+        Assert.Equal((0, 0), (UI.m_ctrlShowMatchNum.SelectedIndex, UI.m_ctrlMatchAd.SelectedIndex));
+        Assert.Equal(UIMainMenu.PopMain, UI.m_pop.SelectedIndex);
+        Assert.False(Page.IsMatchShown);
+        Assert.True(Logs.Contains("主菜单初始化时，userId:7"));
+        Assert.True(Logs.Contains("gameData.matchVsWinRate:50"));
+    }
+
+    [Theory]
+    [InlineData(0.5f, "50")]
+    [InlineData(0.125f, "12")]
+    [InlineData(0.135f, "14")]
+    [InlineData(0f, "0")]
+    [InlineData(1f, "100")]
+    [InlineData(0.6666667f, "67")]
+    public void The_win_rate_is_rounded_to_two_decimals_ties_to_even_then_shown_in_percent(float rate, string text)
+    {
+        Assert.Equal(text, UIMainMenu.WinRateText(rate));
+    }
+
+    [Fact]
+    public void The_notice_board_is_shown_on_the_first_menu_of_the_process_only()
+    {
+        StartMenu();
+        Assert.True(TeskUIPage.GetUIPage<UINotify>()!.isActive());
+
+        EngineRuntime.Scenes.Load(MainMenuCanvas.SceneName);
+        EngineRuntime.Step(0.02);
+        EngineRuntime.Step(0.02);
+
+        Assert.True(MainMenuCanvas.IsNotifyShown);
+        Assert.False(TeskUIPage.IsUiExist<UINotify>());
+        Assert.True(Page.isActive());
+    }
+
+    public static TheoryData<string> ComingButtons => new() { "rank", "setting", "rooms", "playerIcon" };
+
+    [Theory]
+    [MemberData(nameof(ComingButtons))]
+    public void Buttons_of_pages_still_to_come_show_the_coming_notice(string button)
+    {
+        StartMenu();
+        UIObject target = button switch
+        {
+            "rank" => UI.m_button_rank,
+            "setting" => UI.m_button_setting,
+            "rooms" => UI.m_button_createGame,
+            _ => UI.m_PlayerInfo.m_mineIcon,
+        };
+
+        Click(target);
+
+        var box = ShownMessageBox();
+        Assert.NotNull(box);
+        Assert.Equal(MainMenuCtrl.ComingSoonText, box!.UIPage!.m_text_msg.Text);
+        Assert.Equal(UIMainMenu.PopMain, UI.m_pop.SelectedIndex);
+        Assert.True(Page.isActive());
+    }
+
+    [Fact]
+    public void Theme_0_shows_the_static_picture_and_no_animated_background()
+    {
+        StartMenu();
+
+        Assert.Equal(0, UI.m_themeStyle.SelectedIndex);
+        Assert.True(UI.m_menuBg.Visible);
+        Assert.Null(Page.bgEffect);
+        Assert.True(Logs.Contains("SetThemeStyle:ThemeStyle_科幻蓝"));
+        Assert.True(Logs.Contains("LoadEffect:0"));
+    }
+
+    [Theory]
+    [InlineData(1, "ThemeStyle_流星")]
+    [InlineData(4, "ThemeStyle_WARPFACTOR")]
+    [InlineData(7, "ThemeStyle_SUPERGALAXY")]
+    public void Other_themes_show_one_animated_background_that_moves_with_the_clock(int theme, string name)
+    {
+        UseMenuTheme(theme);
+        StartMenu();
+
+        Assert.Equal(1, UI.m_themeStyle.SelectedIndex);
+        Assert.False(UI.m_menuBg.Visible);
+        var effect = Page.bgEffect;
+        Assert.NotNull(effect);
+        Assert.Equal(theme, effect!.Theme);
+        Assert.Same(UI, effect.Parent);
+        Assert.True(UI.GetChildIndex(effect) < UI.GetChildIndex(UI.m_menuButton), "the background lies under the buttons");
+        Assert.True(Logs.Contains("SetThemeStyle:" + name));
+        var before = effect.Shapes.Select(s => s.Position).ToArray();
+
+        Run(0.5);
+
+        Assert.True(effect.Elapsed >= 0.45, "elapsed " + effect.Elapsed);
+        Assert.NotEqual(before, effect.Shapes.Select(s => s.Position).ToArray());
+        Page.SetThemeStyle(theme);
+        Assert.Single(UI.Children.OfType<MenuThemeBackground>());
+        Assert.True(effect.IsDisposed);
+    }
+
+    [Fact]
+    public void Going_back_to_theme_0_removes_the_animated_background()
+    {
+        UseMenuTheme(5);
+        StartMenu();
+        var effect = Page.bgEffect!;
+
+        UseMenuTheme(0);
+        Page.SetThemeStyle(0);
+
+        Assert.Null(Page.bgEffect);
+        Assert.True(effect.IsDisposed);
+        Assert.False(effect.IsAnimating);
+        Assert.Empty(UI.Children.OfType<MenuThemeBackground>());
+        Assert.True(UI.m_menuBg.Visible);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void HideMenuBG_sets_the_static_picture_visible_as_told(bool show)
+    {
+        StartMenu();
+
+        Ctrl.HideMenuBG(show);
+
+        Assert.Equal(show, UI.m_menuBg.Visible);
+    }
+}
