@@ -67,4 +67,40 @@ public class ResShippedBundleTests
             FileIO.UseDefaultDirectories();
         }
     }
+
+    [Fact]
+    public void Every_picture_and_sound_of_the_tables_loads_from_the_shipped_resources()
+    {
+        Log.ToConsole = false;
+        FileIO.UseDirectories(
+            Path.Combine(Path.GetTempPath(), "no-downloads-" + Guid.NewGuid().ToString("N")),
+            BundleDir,
+            Path.Combine(Assets, "res"),
+            Path.Combine(Assets, "ui"));
+        try
+        {
+            var missing = new List<string>();
+            for (int i = 0; i < R.Texture.path.Length; i++)
+            {
+                if (FileIO.LoadTexture2D(i) == null)
+                {
+                    missing.Add(R.Texture.path[i]);
+                }
+            }
+
+            for (int i = 0; i < R.AudioClip.path.Length; i++)
+            {
+                if (FileIO.LoadAudioClip(i) is not { Length: > 0 })
+                {
+                    missing.Add(R.AudioClip.path[i]);
+                }
+            }
+
+            Assert.True(missing.Count == 0, "missing: " + string.Join(", ", missing));
+        }
+        finally
+        {
+            FileIO.UseDefaultDirectories();
+        }
+    }
 }
