@@ -31,5 +31,25 @@ public static class GameMainBinder
         ObjectFactory.Register(UI_RoomList.URL, static () => new UI_RoomList());
         ObjectFactory.Register(UI_CreateRoom.URL, static () => new UI_CreateRoom());
         ObjectFactory.Register(UI_MainMenu.URL, static () => new UI_MainMenu());
+        ObjectFactory.Register(UI_Num.URL, static () => new UI_Num());
+        ObjectFactory.Register(UI_Node.URL, static () => new UI_Node());
+        ObjectFactory.Register(UI_Cell.URL, static () => new UI_Cell());
+        ObjectFactory.Register(UI_SelectNodeNum.URL, static () => new UI_SelectNodeNum());
+        ObjectFactory.Register(UI_SelectNumCtrl.URL, static () => new UI_SelectNumCtrl());
+        ObjectFactory.Register(UI_Skill_biji.URL, static () => new UI_Skill_biji());
+        ObjectFactory.Register(UI_Skill_cachu.URL, static () => new UI_Skill_cachu());
+        ObjectFactory.Register(UI_MiniIcon.URL, static () => new UI_MiniIcon());
+        ObjectFactory.Register(UI_Mini.URL, static () => new UI_Mini());
+        ObjectFactory.Register(UI_ChatEmoji.URL, static () => new UI_ChatEmoji());
+        ObjectFactory.Register(UI_EmojiPlay.URL, static () => new UI_EmojiPlay());
+        ObjectFactory.Register(UI_ChatText.URL, static () => new UI_ChatText());
+        ObjectFactory.Register(UI_ChatPlay.URL, static () => new UI_ChatPlay());
+        ObjectFactory.Register(UI_ChatMenuBar.URL, static () => new UI_ChatMenuBar());
+        ObjectFactory.Register(UI_Chat.URL, static () => new UI_Chat());
+        ObjectFactory.Register(UI_Button_popMenu_bak.URL, static () => new UI_Button_popMenu_bak());
+        ObjectFactory.Register(UI_TableDesk.URL, static () => new UI_TableDesk());
+        ObjectFactory.Register(UI_GameMain.URL, static () => new UI_GameMain());
+        ObjectFactory.Register(UI_GameOver.URL, static () => new UI_GameOver());
+        ObjectFactory.Register(UI_TimeLeft.URL, static () => new UI_TimeLeft());
     }
 }
