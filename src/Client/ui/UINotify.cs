@@ -1,3 +1,4 @@
+using Client.menu;
 using Engine;
 using Notify;
 using Tesk.UI;
@@ -9,7 +10,7 @@ namespace Client.ui;
 /// The notice board shown when the main menu first opens: a column of notices and a row of tabs;
 /// the tab of the first notice in view is highlighted as the notices scroll.
 /// </summary>
-public sealed class UINotify : TeskUIPage<UI_Notify, CommonCtrl>
+public sealed class UINotify : TeskUIPage<UI_Notify, MainMenuCtrl>
 {
     /// <summary>Index of the highlighted tab.</summary>
     public int tabIndex;
