@@ -257,7 +257,8 @@ public sealed class Transition : IAnimated
             Vector4 value;
             if (key.Duration > 0)
             {
-                Vector4 start = key.From?.Number ?? (current > 0 ? keys[current - 1].To.Number : track.Start.Number);
+                // A relative key moves from where the target stood: its own default start is no offset.
+                Vector4 start = key.From?.Number ?? (current > 0 ? keys[current - 1].To.Number : (key.Relative ? Vector4.Zero : track.Start.Number));
                 float p = Easing.Evaluate(key.Ease, (time - key.Time) / key.Duration);
                 value = Vector4.Lerp(start, key.To.Number, p);
             }

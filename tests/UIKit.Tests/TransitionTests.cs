@@ -5,6 +5,22 @@ namespace UIKit.Tests;
 public class TransitionTests : UiTest
 {
     [Fact]
+    public void ARelativeKeyMovesFromWhereTheTargetStood()
+    {
+        var dialog = Create("Dialog");
+        var show = dialog.GetTransition("effect_show")!;
+        var veil = dialog.GetChild("veil")!;
+        veil.SetXY(200, 40);
+
+        show.Play();
+        Run(1.0);
+        Assert.Equal(new Vector2(250, 40), veil.Position);
+        Run(0.5);
+
+        Assert.Equal(new Vector2(300, 40), veil.Position);
+    }
+
+    [Fact]
     public void PlayFollowsTheClockAndCompletesOnce()
     {
         var dialog = Create("Dialog");

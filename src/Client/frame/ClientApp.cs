@@ -35,6 +35,7 @@ public static class ClientApp
         }
 
         Preferences.Reload();
+        FileIO.UseDefaultDirectories();
         Protocol.ProtocolLog.Info = Log.Info;
         Config = config;
         InitGameCanvas.PendingConfig = config;
