@@ -60,8 +60,10 @@ public class MenuEndToEndTests
         Assert.False(BaseCanvas.HandlerIdleHeart);
     }
 
-    [Fact]
-    public void Two_players_matched_for_versus_both_get_the_game_handed_over()
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 3)]
+    public void Two_players_matched_both_get_the_game_handed_over(bool coop, int roomType)
     {
         using var harness = EndToEndHarness.Start(o =>
         {
@@ -72,19 +74,29 @@ public class MenuEndToEndTests
         int left = CacheManager.gameData!.mathchNum;
         using var rival = GameRawClient.SignIn(harness.Server, "menu-e2e-rival-" + Guid.NewGuid().ToString("N"));
 
-        EndToEndHarness.Click(menu.m_button_startMatch);
+        EndToEndHarness.Click(coop ? menu.m_button_matchCoop : menu.m_button_startMatch);
         Assert.True(harness.RunUntil(() => menu.m_showMatch.SelectedIndex == 1, 10), "the matching panel did not show");
-        Assert.Equal(left - 1, CacheManager.gameData!.mathchNum);
-        Assert.Equal((left - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), menu.m_matchPlayNum.Text);
+        int expectedLeft = coop ? left : left - 1;
+        Assert.Equal(expectedLeft, CacheManager.gameData!.mathchNum);
+        Assert.Equal(expectedLeft.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.m_matchPlayNum.Text);
         Assert.NotEqual("0", menu.m_matchInfo.m_textOnlineNum.Text);
 
-        rival.Send(new MatchPlayerRequest());
-        Assert.Equal(Response.SUCCESS, rival.Expect<MatchPlayerResponse>().code);
+        if (coop)
+        {
+            rival.Send(new MatchCoopPlayerRequest());
+            Assert.Equal(Response.SUCCESS, rival.Expect<MatchCoopPlayerResponse>().code);
+        }
+        else
+        {
+            rival.Send(new MatchPlayerRequest());
+            Assert.Equal(Response.SUCCESS, rival.Expect<MatchPlayerResponse>().code);
+        }
+
         var question = rival.Expect<Push_sudukuInitQuestion>();
 
         Assert.True(harness.RunUntil(() => EngineRuntime.Scenes.ActiveName == "GameMain", 15), "the game scene did not load");
         var msg = CacheManager.LoadSceneMsg;
-        Assert.Equal((2, 0), (msg.type, msg.roomType));
+        Assert.Equal((2, roomType), (msg.type, msg.roomType));
         Assert.Equal(question.sudukuInitQuestion, msg.sudukuInitQuestion);
         Assert.Equal((question.roomId, question.gameTime, question.questionRemainingNum, question.isPunish), (msg.roomId, msg.gameTime, msg.questionRemainingNum, msg.isPunish));
         Assert.Null(msg.sudukuAnswer);
