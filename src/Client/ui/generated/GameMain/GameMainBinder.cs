@@ -51,5 +51,15 @@ public static class GameMainBinder
         ObjectFactory.Register(UI_GameMain.URL, static () => new UI_GameMain());
         ObjectFactory.Register(UI_GameOver.URL, static () => new UI_GameOver());
         ObjectFactory.Register(UI_TimeLeft.URL, static () => new UI_TimeLeft());
+        ObjectFactory.Register(UI_RankPlayer.URL, static () => new UI_RankPlayer());
+        ObjectFactory.Register(UI_RankInfo.URL, static () => new UI_RankInfo());
+        ObjectFactory.Register(UI_Rank.URL, static () => new UI_Rank());
+        ObjectFactory.Register(UI_PlayerDataInfo.URL, static () => new UI_PlayerDataInfo());
+        ObjectFactory.Register(UI_PlayerAdditionalInfo.URL, static () => new UI_PlayerAdditionalInfo());
+        ObjectFactory.Register(UI_GameingThemeItem.URL, static () => new UI_GameingThemeItem());
+        ObjectFactory.Register(UI_SelectMenuSlider.URL, static () => new UI_SelectMenuSlider());
+        ObjectFactory.Register(UI_MiniTexture.URL, static () => new UI_MiniTexture());
+        ObjectFactory.Register(UI_MiniMenu.URL, static () => new UI_MiniMenu());
+        ObjectFactory.Register(UI_Setting.URL, static () => new UI_Setting());
     }
 }
