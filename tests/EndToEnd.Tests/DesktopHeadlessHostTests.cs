@@ -97,11 +97,30 @@ public sealed class DesktopHeadlessHostTests : IDisposable
         Assert.Equal(0.5f, Stage.Current.ContentScale);
         Assert.Equal(new System.Numerics.Vector2(230, 0), Stage.Current.Offset);
 
+        host.Run(0.5);
         var recorder = new RecordingRenderer();
         host.Draw(recorder);
         Assert.Equal((1080, 1920), (recorder.StageWidth, recorder.StageHeight));
-        Assert.Contains("数独对战", recorder.Texts); // nothing on the stage yet: the demonstration page
+        Assert.NotEmpty(recorder.Texts);
+        Assert.DoesNotContain("在线数独 · Sudoku 1234567890", recorder.Texts); // the client's page, not the demonstration page
     }
+
+    [Fact]
+    public void BootedClientSignsInAtTheInProcessServersAndReachesTheMenu()
+    {
+        using var host = new HeadlessHost(new ClientHostSettings { DataDirectory = data, ManualClock = true, Bots = 0 });
+        host.Start();
+
+        Assert.True(host.RunUntil(() => Showing<Client.login.UILogin>()?.UIPage != null, 10), "the login page did not show");
+        Stage.Current.Click(Showing<Client.login.UILogin>()!.UIPage!.m_button_guestLogin);
+        Assert.True(host.RunUntil(() => EngineRuntime.Scenes.ActiveName == "MainMenu" && Client.login.CacheManager.gameData != null, 30),
+            "guest sign-in did not reach the menu");
+        Assert.True(host.RunUntil(() => Showing<Client.menu.UIMainMenu>()?.UIPage != null, 10), "the menu page did not show");
+    }
+
+    private static T? Showing<T>()
+        where T : Tesk.UI.TeskUIPage, new() =>
+        Tesk.UI.TeskUIPage.IsUiExist<T>() && Tesk.UI.TeskUIPage.GetUIPage<T>() is { } page && page.isActive() ? page : null;
 
     [Fact]
     public void GalleryShowsOnePageAloneWithoutServers()

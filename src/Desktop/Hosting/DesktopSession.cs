@@ -1,5 +1,8 @@
 using Client.frame;
+using Client.login;
+using Client.net;
 using Engine;
+using Tesk.UI;
 using UIKit;
 using UIKit.Rendering;
 
@@ -29,8 +32,9 @@ internal sealed class DesktopSession : IDisposable
     public ITextMeasurer Measurer { get; set; } = ApproximateTextMeasurer.Instance;
 
     /// <summary>
-    /// Reset the engine, read the configuration, start the servers and boot the client.
-    /// Throws <see cref="ArgumentException"/> or <see cref="InvalidDataException"/> for a bad configuration.
+    /// Reset the engine and the client's process-wide state, read the configuration, start the
+    /// servers and boot the client. Throws <see cref="ArgumentException"/> or
+    /// <see cref="InvalidDataException"/> for a bad configuration.
     /// </summary>
     public void Start()
     {
@@ -40,7 +44,7 @@ internal sealed class DesktopSession : IDisposable
         }
 
         started = true;
-        EngineRuntime.Reset(settings.ManualClock);
+        ResetClientState(settings.ManualClock);
         var stage = Stage.Reset();
         stage.SetScreenSize(settings.ScreenWidth, settings.ScreenHeight);
         stage.TextMeasurer = Measurer;
@@ -50,11 +54,11 @@ internal sealed class DesktopSession : IDisposable
         }
 
         Directory.CreateDirectory(AppPaths.DataDirectory);
-        var config = ClientConfigLoader.Load(settings.ConfigPath, settings.ConfigOverrides);
+        var config = ClientApp.LoadConfig(settings.ConfigPath, settings.ConfigOverrides);
+        Config = config;
         if (settings.GalleryPage != null)
         {
             // A page alone with sample data: no servers, no boot.
-            Config = config;
             InitGameCanvas.ClientConfig = config;
             if (!Client.ui.Gallery.Show(settings.GalleryPage))
             {
@@ -75,10 +79,14 @@ internal sealed class DesktopSession : IDisposable
             servers = InProcessServers.Start(Path.Combine(AppPaths.DataDirectory, "server"), settings.Bots, settings.ConfigureServers);
             config.ip = servers.LoginEndPoint.Address.ToString();
             config.port = servers.LoginEndPoint.Port;
+            if (string.IsNullOrEmpty(config.storeSdk.serverUrl))
+            {
+                // The store sign-in stand-in is served by the same servers.
+                config.storeSdk.serverUrl = servers.Host.HttpBaseUrl;
+            }
         }
 
-        Config = config;
-        InitGameCanvas.ClientConfig = config;
+        ClientApp.Boot(config);
     }
 
     /// <summary>One frame: the engine steps, then the stage's transitions and tweens follow the clock.</summary>
@@ -88,7 +96,7 @@ internal sealed class DesktopSession : IDisposable
         Stage.Current.Update();
     }
 
-    /// <summary>Draw the stage; while nothing is on it yet, a demonstration page.</summary>
+    /// <summary>Draw the stage; while nothing is on it, a demonstration page.</summary>
     public void Draw(IRenderer renderer)
     {
         var stage = Stage.Current;
@@ -112,7 +120,34 @@ internal sealed class DesktopSession : IDisposable
             EngineRuntime.QuitNow();
         }
 
+        if (started)
+        {
+            NetWorkClient.Disconnect();
+        }
+
         servers?.Dispose();
         servers = null;
+    }
+
+    /// <summary>Forget a previous client run in this process (a host started again, as tests do).</summary>
+    private static void ResetClientState(bool manualClock)
+    {
+        if (EngineRuntime.Scenes.Active != null && !EngineRuntime.HasQuit)
+        {
+            EngineRuntime.QuitNow();
+        }
+
+        EngineRuntime.Reset(manualClock);
+        TeskUIPage.DisposeAll();
+        BaseCanvas.ResetProcessState();
+        EventCenter.Cleanup();
+        NetWorkClient.Disconnect();
+        NetWorkClient.ClearReceiveHandler();
+        while (NetWorkClient.NextMission() != null)
+        {
+        }
+
+        CacheManager.gameData = null;
+        Preferences.Reload();
     }
 }
