@@ -2,6 +2,7 @@ using Client.frame;
 using Client.login;
 using Engine;
 using Protocol;
+using Tesk.UI;
 
 namespace Client.game;
 
@@ -43,6 +44,12 @@ public sealed partial class GameMainCtrl
         uiGameMain.SetGameModeVS(player, questionRemainingNum, gameTime);
         uiGameMain.InitSetGameModeVS(allTopicNodeTxt);
         uiGameMain.SetRoomToPlay();
+
+        // The game it announced has begun: the countdown leaves the board free.
+        if (TeskUIPage.IsUiExist<UITimeLeft>() && GetUIPage<UITimeLeft>() is { } countdown && countdown.isActive())
+        {
+            countdown.Hide();
+        }
     }
 
     /// <summary>The multiplayer entry: write the number at once and ask the server.</summary>

@@ -2,7 +2,7 @@ using Client.res;
 using Client.ui;
 using Engine;
 using Tesk.UI;
-using UIKit;
+using GameMain;
 
 namespace Client.game;
 
@@ -10,7 +10,7 @@ namespace Client.game;
 /// A speech bubble showing one chat phrase for a few moments. Every bubble is its own page (its
 /// key carries the time it was opened), and it disposes itself when its effect ends.
 /// </summary>
-public sealed class UIChatPlay : TeskUIPage<Component, CommonCtrl>
+public sealed class UIChatPlay : TeskUIPage<UI_ChatPlay, CommonCtrl>
 {
     public UIChatPlay()
         : base(UIType.Dialog, UIMode.DoNothing, R.UI.GAMEMAIN)
@@ -64,7 +64,8 @@ public sealed class UIChatPlay : TeskUIPage<Component, CommonCtrl>
 
     private void PlayEffect(string name)
     {
-        var effect = UIPage?.GetTransition(name);
+        var page = UIPage;
+        var effect = page == null ? null : name == "effect_mineChat" ? page.m_effect_mineChat : page.m_effect_oppChat;
         if (effect == null)
         {
             // Without its component there is nothing to play: the bubble ends at once.
@@ -77,5 +78,16 @@ public sealed class UIChatPlay : TeskUIPage<Component, CommonCtrl>
 
     private void MirrorChat()
     {
+        var text = UIPage?.m_chatText;
+        if (text == null)
+        {
+            return;
+        }
+
+        text.m_color.SelectedIndex = 1;
+        if (ChatId >= 0 && ChatId < text.m_emoji.PageCount)
+        {
+            text.m_emoji.SelectedIndex = ChatId;
+        }
     }
 }

@@ -3,7 +3,7 @@ using Client.res;
 using Engine;
 using Protocol;
 using Tesk.UI;
-using UIKit;
+using GameMain;
 
 namespace Client.game;
 
@@ -14,7 +14,7 @@ namespace Client.game;
 /// mirrors both onto its components. The controller drives it; the player's actions come back
 /// through the action callbacks.
 /// </summary>
-public sealed partial class UIGameMain : TeskUIPage<Component, GameMainCtrl>
+public sealed partial class UIGameMain : TeskUIPage<UI_GameMain, GameMainCtrl>
 {
     public const int rowCellNum = 3;
     public const int cellW = 3;
@@ -124,6 +124,7 @@ public sealed partial class UIGameMain : TeskUIPage<Component, GameMainCtrl>
 
     protected override void Dispose()
     {
+        UnbindComponents();
         clock.Stop();
         foreach (var tween in troubles.Values)
         {
@@ -135,6 +136,8 @@ public sealed partial class UIGameMain : TeskUIPage<Component, GameMainCtrl>
     }
 
     partial void BindComponents();
+
+    partial void UnbindComponents();
 
     partial void RefreshComponents();
 

@@ -1,15 +1,16 @@
 using Client.res;
 using Client.ui;
 using Tesk.UI;
-using UIKit;
+using GameMain;
 
 namespace Client.game;
 
 /// <summary>
 /// The countdown shown before a game or a round starts. It plays its effect and takes itself off
-/// the screen when the effect ends, so it never stays over the board.
+/// the screen when the effect ends, or earlier when the game it announced starts, so it never
+/// stays over the board.
 /// </summary>
-public sealed class UITimeLeft : TeskUIPage<Component, CommonCtrl>
+public sealed class UITimeLeft : TeskUIPage<UI_TimeLeft, CommonCtrl>
 {
     public UITimeLeft()
         : base(UIType.Dialog, UIMode.DoNothing, R.UI.GAMEMAIN)
@@ -31,7 +32,7 @@ public sealed class UITimeLeft : TeskUIPage<Component, CommonCtrl>
     public void Play()
     {
         PlayCount++;
-        var effect = UIPage?.GetTransition("effect_timeLeft");
+        var effect = UIPage?.m_effect_timeLeft;
         if (effect == null)
         {
             Hide();

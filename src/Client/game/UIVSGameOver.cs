@@ -1,7 +1,7 @@
 using Client.util;
 using Engine;
 using Client.res;
-using UIKit;
+using GameMain;
 using Tesk.UI;
 
 namespace Client.game;
@@ -11,7 +11,7 @@ namespace Client.game;
 /// life, another round, play on alone, or leave. The controller chooses the mode and the texts; the
 /// page shows them and reports the buttons.
 /// </summary>
-public sealed partial class UIVSGameOver : TeskUIPage<Component, GameMainCtrl>
+public sealed partial class UIVSGameOver : TeskUIPage<UI_GameOver, GameMainCtrl>
 {
     /// <summary>Result modes: the pages of the component's <c>showMode</c>.</summary>
     public enum ShowMode

@@ -1,0 +1,165 @@
+using Client.game;
+using Client.login;
+using GameMain;
+using Protocol;
+using UIKit;
+
+namespace Client.Tests;
+
+/// <summary>The game page's components follow the board and the panels, and take taps and keys.</summary>
+public sealed class GameViewTests : GameFixture
+{
+    private static readonly int[] Row0 = Enumerable.Range(0, 9).ToArray();
+
+    private UI_GameMain View => Page.UIPage!;
+
+    private UI_Node NodeAt(int index) =>
+        (UI_Node)((UI_Cell)View.m_list_cell.GetChildAt(BoardModel.BoxOf(index))).m_list_node.GetChildAt(BoardModel.PositionInBox(index));
+
+    private void StartLevel() =>
+        StartScene(LoadSeceneMsg.ForSinglePlay(Open(Row0), Solution, 1, 0, 1, [Open(Row0) + ":" + Solution]));
+
+    [Fact]
+    public void The_page_loads_its_component_and_shows_the_board()
+    {
+        StartLevel();
+
+        Assert.NotNull(Page.UIPage);
+        Assert.True(Page.isActive());
+        Assert.Equal(Solution[40].ToString(), NodeAt(40).m_node_num.Text);
+        Assert.Equal((int)NumColor.suduku, NodeAt(40).m_numColor.SelectedIndex);
+        Assert.Equal(string.Empty, NodeAt(3).m_node_num.Text);
+        Assert.Equal((int)NumColor.normal, NodeAt(3).m_numColor.SelectedIndex);
+        Assert.Equal("9", View.m_PlayerInfo.m_mineLeftNum.Text);
+        Assert.Equal((int)UIGameMain.PlayerInfoShowMode.game, View.m_PlayerInfo.m_showMode.SelectedIndex);
+    }
+
+    [Fact]
+    public void Tapping_a_cell_and_a_pad_key_enters_the_number()
+    {
+        StartLevel();
+
+        Stage.Current.Click(NodeAt(3));
+        Assert.Equal(3, Board.lastSelectNodeIndex);
+        Assert.Equal((int)SelectColor.down, NodeAt(3).m_selectColor.SelectedIndex);
+        Assert.Equal((int)SelectColor.group, NodeAt(4).m_selectColor.SelectedIndex);
+        var key = (UI_SelectNodeNum)View.m_selectNumCtrl.m_list_selectNum.GetChildAt(Answer(3) - 1);
+        Stage.Current.Click(key);
+
+        Assert.Equal(Answer(3).ToString(), NodeAt(3).m_node_num3.Text);
+        Assert.Equal((int)NumColor.add, NodeAt(3).m_numColor.SelectedIndex);
+        Assert.Equal("8", View.m_PlayerInfo.m_mineLeftNum.Text);
+        Assert.NotNull(((UI_MiniIcon)View.m_miniLeft.m_listIcon.GetChildAt(3)).m_texture.Texture);
+        Assert.Null(((UI_MiniIcon)View.m_miniLeft.m_listIcon.GetChildAt(4 * 9)).m_texture.Texture is { } t && !Board.RevealedLeft[36] ? t : null);
+    }
+
+    [Fact]
+    public void Desktop_keys_move_enter_note_erase_and_open_the_menu()
+    {
+        StartLevel();
+
+        Stage.Current.KeyDown(Key.Down);
+        Assert.Equal(40, Board.lastSelectNodeIndex);
+        foreach (var _ in Enumerable.Range(0, 4))
+        {
+            Stage.Current.KeyDown(Key.Up);
+        }
+
+        Assert.Equal(4, Board.lastSelectNodeIndex);
+        Stage.Current.KeyDown(Key.N);
+        Stage.Current.KeyDown(Key.D2);
+        Assert.Equal("2", Board.GetNode(4).Notes[1]);
+        Stage.Current.KeyDown(Key.N);
+        Stage.Current.KeyDown(Key.D0 + Wrong(4));
+        Assert.Equal(NumColor.error, Board.GetNode(4).NumColor);
+        Stage.Current.KeyDown(Key.Backspace);
+        Assert.True(Board.IsEmpty(4));
+        Stage.Current.KeyDown(Key.Escape);
+        Assert.Equal((1, 1), (Panel.pop, View.m_button_menu.m_pop.SelectedIndex));
+        Stage.Current.KeyDown(Key.D1);
+        Assert.False(Board.GetNode(4).HasNumber);
+        Stage.Current.KeyDown(Key.Escape);
+        Assert.Equal(0, Panel.pop);
+    }
+
+    [Fact]
+    public void Keys_do_nothing_while_the_result_dialog_is_up()
+    {
+        StartLevel();
+        for (int c = 0; c < 3; c++)
+        {
+            Enter(c, Wrong(c));
+        }
+
+        Assert.True(Over.isActive());
+        Select(5);
+        Stage.Current.KeyDown(Key.D0 + Answer(5));
+
+        Assert.False(Board.GetNode(5).HasNumber);
+        Assert.Equal((int)UIVSGameOver.ShowMode.SingleFail, Over.UIPage!.m_showMode.SelectedIndex);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_theme_reaches_the_page_panels_buttons_and_cells(int theme)
+    {
+        StartLevel();
+
+        Page.SetThemeSyle(theme);
+
+        Assert.Equal(theme, View.m_themeStyle.SelectedIndex);
+        Assert.Equal(theme, View.m_PlayerInfo.m_themeStyle.SelectedIndex);
+        Assert.Equal(theme, View.m_skillBiji.m_themeSyle.SelectedIndex);
+        Assert.Equal(theme, View.m_button_menu.m_themeStyle.SelectedIndex);
+        Assert.Equal(theme, NodeAt(40).m_themeStyle.SelectedIndex);
+        Assert.Equal(theme, ((UI_SelectNodeNum)View.m_selectNumCtrl.m_list_selectNum.GetChildAt(0)).m_themeStyle.SelectedIndex);
+    }
+
+    [Fact]
+    public void The_saved_theme_is_applied_when_the_scene_starts()
+    {
+        LocalArchiveManager.gameingTheme = 2;
+
+        StartLevel();
+
+        Assert.Equal(2, View.m_themeStyle.SelectedIndex);
+        Assert.Equal(2, NodeAt(0).m_themeStyle.SelectedIndex);
+    }
+
+    [Fact]
+    public void A_trouble_shows_on_the_cell_until_it_ends()
+    {
+        var rival = new GameData { userId = 8, nickName = "对手" };
+        Me.SetOpponentPlayer(rival);
+        var push = new Push_sudukuInitQuestion { code = 1000, sudukuInitQuestion = Open(Row0), questionRemainingNum = 9, gameTime = 60_000, isPunish = true };
+        StartScene(LoadSeceneMsg.ForMatchQuestion(push, 0));
+
+        Deliver(new Push_OtherPlayerPlay { code = 1000, sudukuIndex = 2, playUserId = 8, troubleIndex = 5, troubleTime = 3 });
+
+        Assert.Equal(1, NodeAt(5).m_showHit.SelectedIndex);
+        Assert.True(NodeAt(5).m_beHitTimeLeft.IsPlaying);
+        Run(3.1);
+        Assert.Equal(0, NodeAt(5).m_showHit.SelectedIndex);
+        Assert.Equal("00:56", View.m_PlayerInfo.m_timeLeft.Text);
+    }
+
+    [Fact]
+    public void The_result_page_shows_its_mode_and_texts()
+    {
+        ConnectServer();
+        var rival = new GameData { userId = 8, nickName = "对手" };
+        Me.SetOpponentPlayer(rival);
+        var push = new Push_sudukuInitQuestion { code = 1000, sudukuInitQuestion = Open(Row0), questionRemainingNum = 9, gameTime = 60_000 };
+        StartScene(LoadSeceneMsg.ForMatchQuestion(push, 0));
+
+        Deliver(new Push_vsGameOver { code = 1000, winUserId = 8, winScore = 25, sudukuAnswer = Solution });
+
+        var over = Over.UIPage!;
+        Assert.Equal((0, "对手", "25"), (over.m_showMode.SelectedIndex, over.m_winNickName.Text, over.m_winScore.Text));
+        Stage.Current.Click(over.m_button_continue);
+        Assert.Equal(MsgType.GAME_继续对局, NextRequest<ContinueGameRequest>().msgType);
+    }
+}
