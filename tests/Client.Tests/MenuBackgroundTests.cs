@@ -17,22 +17,29 @@ public sealed class MenuBackgroundTests : IDisposable
     public static TheoryData<int> Themes => new() { 1, 2, 3, 4, 5, 6, 7 };
 
     [Theory]
-    [InlineData(-1, false)]
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(7, true)]
-    [InlineData(8, false)]
-    public void Themes_1_to_7_have_an_animated_background(int theme, bool animated)
+    public void Themes_1_to_7_have_a_background_of_their_own_and_theme_0_only_shapes(int theme, bool effect)
     {
-        Assert.Equal(animated, MenuThemeBackground.HasEffect(theme));
-        if (!animated)
-        {
-            Assert.Throws<ArgumentOutOfRangeException>(() => new MenuThemeBackground(theme));
-        }
+        Assert.Equal(effect, MenuThemeBackground.HasEffect(theme));
+        var background = new MenuThemeBackground(theme);
+        Assert.Equal(effect, background.Children.OfType<Image>().Any());
+        Assert.NotEmpty(background.Shapes);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(8)]
+    public void There_is_no_background_outside_the_eight_themes(int theme)
+    {
+        Assert.False(MenuThemeBackground.HasEffect(theme));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new MenuThemeBackground(theme));
     }
 
     [Theory]
     [MemberData(nameof(Themes))]
+    [InlineData(0)]
     public void A_frame_depends_on_its_time_alone(int theme)
     {
         var a = new MenuThemeBackground(theme);

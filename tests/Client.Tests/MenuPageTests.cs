@@ -85,13 +85,17 @@ public sealed class MenuPageTests : MenuFixture
     }
 
     [Fact]
-    public void Theme_0_shows_the_static_picture_and_no_animated_background()
+    public void Theme_0_shows_the_static_picture_with_moving_shapes_and_no_theme_effect()
     {
         StartMenu();
 
         Assert.Equal(0, UI.m_themeStyle.SelectedIndex);
         Assert.True(UI.m_menuBg.Visible);
         Assert.Null(Page.bgEffect);
+        var ambient = Page.ambient;
+        Assert.NotNull(ambient);
+        Assert.Equal(UI.GetChildIndex(UI.m_menuBg) + 1, UI.GetChildIndex(ambient!));
+        Assert.True(ambient.IsAnimating);
         Assert.True(Logs.Contains("SetThemeStyle:ThemeStyle_科幻蓝"));
         Assert.True(Logs.Contains("LoadEffect:0"));
     }
@@ -119,6 +123,7 @@ public sealed class MenuPageTests : MenuFixture
 
         Assert.True(effect.Elapsed >= 0.45, "elapsed " + effect.Elapsed);
         Assert.NotEqual(before, effect.Shapes.Select(s => s.Position).ToArray());
+        Assert.Null(Page.ambient);
         Page.SetThemeStyle(theme);
         Assert.Single(UI.Children.OfType<MenuThemeBackground>());
         Assert.True(effect.IsDisposed);
@@ -137,7 +142,7 @@ public sealed class MenuPageTests : MenuFixture
         Assert.Null(Page.bgEffect);
         Assert.True(effect.IsDisposed);
         Assert.False(effect.IsAnimating);
-        Assert.Empty(UI.Children.OfType<MenuThemeBackground>());
+        Assert.Same(Page.ambient, UI.Children.OfType<MenuThemeBackground>().Single());
         Assert.True(UI.m_menuBg.Visible);
     }
 

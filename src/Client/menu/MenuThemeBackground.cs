@@ -20,12 +20,15 @@ public sealed class MenuThemeBackground : Component
     private readonly List<Mote> motes = new();
     private SceneObject? driverObject;
 
-    /// <summary>A background for menu theme <paramref name="theme"/> (1–7); see <see cref="HasEffect"/>.</summary>
+    /// <summary>
+    /// A background for menu theme <paramref name="theme"/>: 1–7 draw their picture and their
+    /// shapes (see <see cref="HasEffect"/>); 0 draws only a few shapes over the page's own picture.
+    /// </summary>
     public MenuThemeBackground(int theme)
     {
-        if (!HasEffect(theme))
+        if (theme < 0 || theme > 7)
         {
-            throw new ArgumentOutOfRangeException(nameof(theme), theme, "menu themes with an animated background are 1 to 7");
+            throw new ArgumentOutOfRangeException(nameof(theme), theme, "menu themes are 0 to 7");
         }
 
         Theme = theme;
@@ -34,9 +37,13 @@ public sealed class MenuThemeBackground : Component
         Touchable = false;
         Opaque = false;
         Clip = true;
-        var picture = new Image { Name = "picture", PictureRef = PictureFile(theme) };
-        picture.SetSize(PageWidth, PageHeight);
-        AddChild(picture);
+        if (HasEffect(theme))
+        {
+            var picture = new Image { Name = "picture", PictureRef = PictureFile(theme) };
+            picture.SetSize(PageWidth, PageHeight);
+            AddChild(picture);
+        }
+
         Build();
         Advance(0);
     }
@@ -111,6 +118,10 @@ public sealed class MenuThemeBackground : Component
         var random = new Random(7919 * Theme);
         switch (Theme)
         {
+            case 0:
+                AddMotes(random, 30, MoteKind.Star, ShapeKind.Ellipse, "#FFFFFF");
+                AddMotes(random, 3, MoteKind.Scan, ShapeKind.Rect, "#4FD1FF");
+                break;
             case 1:
                 AddMotes(random, 46, MoteKind.Star, ShapeKind.Ellipse, "#FFFFFF");
                 AddMotes(random, 5, MoteKind.Meteor, ShapeKind.RoundRect, "#E8E4FF");
@@ -152,7 +163,7 @@ public sealed class MenuThemeBackground : Component
                 FillColor = fill,
                 Touchable = false,
             };
-            var mote = new Mote(kind, graph, (float)random.NextDouble(), (float)random.NextDouble(), (float)random.NextDouble(), (float)random.NextDouble(), (float)random.NextDouble());
+            var mote = new Mote(kind, graph, i, (float)random.NextDouble(), (float)random.NextDouble(), (float)random.NextDouble(), (float)random.NextDouble(), (float)random.NextDouble());
             Shape(mote);
             AddChild(graph);
             motes.Add(mote);
@@ -168,6 +179,9 @@ public sealed class MenuThemeBackground : Component
             case MoteKind.Star:
                 float star = 3 + (m.C * 6);
                 g.SetSize(star, star);
+                break;
+            case MoteKind.Scan:
+                g.SetSize(PageWidth, 3);
                 break;
             case MoteKind.Meteor:
                 g.SetSize(200 + (m.C * 160), 5);
@@ -223,9 +237,19 @@ public sealed class MenuThemeBackground : Component
             case MoteKind.Star:
             {
                 // Fixed stars in the upper sky, softly brightening and dimming.
-                float skyHeight = Theme == 1 ? 1500 : PageHeight;
+                float skyHeight = Theme is 0 or 1 ? 1500 : PageHeight;
                 g.SetXY(m.A * PageWidth, m.B * skyHeight);
                 g.Alpha = 0.25f + (0.6f * Wave(t, 2.5f + (m.D * 4), m.E));
+                break;
+            }
+
+            case MoteKind.Scan:
+            {
+                // Light lines running down the neon grid from the horizon, spaced evenly in time.
+                const float period = 4.5f;
+                float u = Frac((t / period) + (m.Index / 3f));
+                g.SetXY(0, 1555 + (365 * u * u));
+                g.Alpha = 0.55f * (1 - u) * MathF.Min(1, u * 8);
                 break;
             }
 
@@ -362,6 +386,7 @@ public sealed class MenuThemeBackground : Component
     private enum MoteKind
     {
         Star,
+        Scan,
         Meteor,
         Snow,
         Rain,
@@ -374,5 +399,5 @@ public sealed class MenuThemeBackground : Component
         Orbit,
     }
 
-    private sealed record Mote(MoteKind Kind, Graph Shape, float A, float B, float C, float D, float E);
+    private sealed record Mote(MoteKind Kind, Graph Shape, int Index, float A, float B, float C, float D, float E);
 }

@@ -24,6 +24,7 @@ public sealed partial class UIMainMenu
 
         isMatchMinimised = false;
         Select(ui.m_showMatch, MatchShown);
+        ui.m_matchInfo.m_t2.Play();
     }
 
     /// <summary>Hide the matching panel.</summary>

@@ -10,6 +10,9 @@ public sealed partial class UIMainMenu
     /// <summary>The animated background of the current menu theme (none for theme 0).</summary>
     public MenuThemeBackground? bgEffect;
 
+    /// <summary>Theme 0's moving shapes over the page's static picture; not a theme effect.</summary>
+    public MenuThemeBackground? ambient;
+
     /// <summary>Apply menu theme <paramref name="themeStyle"/> and load its background.</summary>
     public void SetThemeStyle(int themeStyle)
     {
@@ -38,24 +41,20 @@ public sealed partial class UIMainMenu
         if (menuTheme == 0)
         {
             ui.m_menuBg.Visible = true;
+            ambient = AddBackground(0);
             return;
         }
 
-        if (!MenuThemeBackground.HasEffect(menuTheme))
+        if (MenuThemeBackground.HasEffect(menuTheme))
         {
-            return;
+            bgEffect = AddBackground(menuTheme);
         }
-
-        var effect = new MenuThemeBackground(menuTheme);
-        int under = ui.GetChildIndex(ui.m_menuBg);
-        ui.AddChildAt(effect, under < 0 ? 0 : under + 1);
-        effect.StartAnimating();
-        bgEffect = effect;
     }
 
     public override void Hide()
     {
         bgEffect?.StopAnimating();
+        ambient?.StopAnimating();
         base.Hide();
     }
 
@@ -63,6 +62,7 @@ public sealed partial class UIMainMenu
     {
         base.Active();
         bgEffect?.StartAnimating();
+        ambient?.StartAnimating();
     }
 
     protected override void Dispose()
@@ -71,15 +71,33 @@ public sealed partial class UIMainMenu
         base.Dispose();
     }
 
-    private void RemoveEffect()
+    private static void Remove(MenuThemeBackground? background)
     {
-        if (bgEffect == null)
+        if (background == null)
         {
             return;
         }
 
-        bgEffect.RemoveFromParent();
-        bgEffect.Dispose();
+        background.RemoveFromParent();
+        background.Dispose();
+    }
+
+    private void RemoveEffect()
+    {
+        Remove(bgEffect);
+        Remove(ambient);
         bgEffect = null;
+        ambient = null;
+    }
+
+    // Right above the static picture, under everything else of the page.
+    private MenuThemeBackground AddBackground(int theme)
+    {
+        var ui = UIPage!;
+        var background = new MenuThemeBackground(theme);
+        int under = ui.GetChildIndex(ui.m_menuBg);
+        ui.AddChildAt(background, under < 0 ? 0 : under + 1);
+        background.StartAnimating();
+        return background;
     }
 }
