@@ -121,6 +121,7 @@ internal sealed class DesktopGame : Game
             }
 
             renderer?.Dispose();
+            input?.Dispose();
             blit?.Dispose();
             frame?.Dispose();
         }

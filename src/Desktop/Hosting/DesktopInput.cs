@@ -11,12 +11,13 @@ namespace Desktop.Hosting;
 /// repeat) and typed text arrive as window events and are queued; the mouse and touches are
 /// polled. Everything is handed to the stage once per frame, before the engine steps.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     private const int TouchPointerBase = 100;
 
     private readonly GameWindow window;
     private readonly Queue<Action<Stage>> queued = new();
+    private readonly SdlMouseButtons buttons = new();
     private MouseState lastMouse;
     private int? activeTouch;
     private bool first = true;
@@ -61,27 +62,41 @@ internal sealed class DesktopInput
         }
 
         var at = new Vector2(mouse.X, mouse.Y);
-        if (active || stage.IsPointerDown)
+        if (mouse.X != lastMouse.X || mouse.Y != lastMouse.Y)
         {
-            if (mouse.X != lastMouse.X || mouse.Y != lastMouse.Y)
+            if (active || stage.IsPointerDown)
             {
                 stage.PointerMove(at);
             }
+        }
 
-            if (mouse.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released && active)
+        if (buttons.Available)
+        {
+            while (buttons.TryNext(out bool down, out var where))
             {
-                stage.PointerDown(at);
+                if (down && active)
+                {
+                    stage.PointerDown(where);
+                }
+                else if (!down)
+                {
+                    stage.PointerUp(where);
+                }
             }
-            else if (mouse.LeftButton == ButtonState.Released && lastMouse.LeftButton == ButtonState.Pressed)
-            {
-                stage.PointerUp(at);
-            }
+        }
+        else if (mouse.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released && active)
+        {
+            stage.PointerDown(at);
+        }
+        else if (mouse.LeftButton == ButtonState.Released && lastMouse.LeftButton == ButtonState.Pressed)
+        {
+            stage.PointerUp(at);
+        }
 
-            int wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
-            if (wheel != 0 && active)
-            {
-                stage.Wheel(at, wheel / 120f);
-            }
+        int wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
+        if (wheel != 0 && active)
+        {
+            stage.Wheel(at, wheel / 120f);
         }
 
         lastMouse = mouse;
@@ -142,4 +157,6 @@ internal sealed class DesktopInput
             }
         }
     }
+
+    public void Dispose() => buttons.Dispose();
 }
