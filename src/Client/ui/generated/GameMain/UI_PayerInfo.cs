@@ -40,11 +40,11 @@ public partial class UI_PayerInfo : Component
 
     public Group m_gameing_2 = null!;
 
-    public TextField m_mineFildNum_2_l = null!;
+    public TextField m_mineLeftNum_2_l = null!;
 
     public TextField m_mineCompleteNum_2_l = null!;
 
-    public TextField m_mineLeftNum_2_l = null!;
+    public TextField m_mineFildNum_2_l = null!;
 
     public Group m_2v2下方玩家 = null!;
 
@@ -72,9 +72,9 @@ public partial class UI_PayerInfo : Component
 
     public TextField m_opponentLeftNum_2_r = null!;
 
-    public TextField m_opponentFildNum_2_r = null!;
-
     public TextField m_opponentCompleteNum_2_r = null!;
+
+    public TextField m_opponentFildNum_2_r = null!;
 
     public Group m_2v2上方玩家R = null!;
 
@@ -170,9 +170,9 @@ public partial class UI_PayerInfo : Component
         m_2v2 = Bind<Group>("2v2");
         m_left1 = Bind<Group>("left1");
         m_gameing_2 = Bind<Group>("gameing_2");
-        m_mineFildNum_2_l = Bind<TextField>("mineFildNum_2_l");
-        m_mineCompleteNum_2_l = Bind<TextField>("mineCompleteNum_2_l");
         m_mineLeftNum_2_l = Bind<TextField>("mineLeftNum_2_l");
+        m_mineCompleteNum_2_l = Bind<TextField>("mineCompleteNum_2_l");
+        m_mineFildNum_2_l = Bind<TextField>("mineFildNum_2_l");
         m_2v2下方玩家 = Bind<Group>("2v2下方玩家");
         m_mineIcon_2_l1 = Bind<Loader>("mineIcon_2_l1");
         m_mineNickName_2_l1 = Bind<TextField>("mineNickName_2_l1");
@@ -186,8 +186,8 @@ public partial class UI_PayerInfo : Component
         m_right = Bind<Group>("right");
         m_vs = Bind<Group>("vs");
         m_opponentLeftNum_2_r = Bind<TextField>("opponentLeftNum_2_r");
-        m_opponentFildNum_2_r = Bind<TextField>("opponentFildNum_2_r");
         m_opponentCompleteNum_2_r = Bind<TextField>("opponentCompleteNum_2_r");
+        m_opponentFildNum_2_r = Bind<TextField>("opponentFildNum_2_r");
         m_2v2上方玩家R = Bind<Group>("2v2上方玩家R");
         m_opponentIcon_2_r0 = Bind<Loader>("opponentIcon_2_r0");
         m_opponentNickName_2_r0 = Bind<TextField>("opponentNickName_2_r0");
