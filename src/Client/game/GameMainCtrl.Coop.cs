@@ -30,7 +30,12 @@ public sealed partial class GameMainCtrl
     public void CoopPlayerPlay(int playUserId)
     {
         var player = Player;
-        uiGameMain.SetMineLeftNum(player.SubQuestionRemainingNum());
+        int remaining = player.SubQuestionRemainingNum();
+        uiGameMain.SetMineLeftNum(remaining);
+
+        // One board, one count: the partner's panel shows the same remaining cells.
+        player.GetOpponentPlayer()?.SetQuestionRemainingNum(remaining);
+        uiGameMain.SetOpponentLeftNum(remaining);
         if (playUserId == player.userId)
         {
             uiGameMain.SetMineCompleteNum(player.AddCompleteNum());

@@ -101,7 +101,7 @@ public sealed partial class GameMainCtrl
                 else
                 {
                     ShowGameOver(UIVSGameOver.ShowMode.Mode_多人转单人);
-                    uiGameOver.UpdateUseTime(uiGameMain.GetGameTime());
+                    uiGameOver.UpdateUseTime(UsedTime());
                 }
             }
         }
@@ -112,6 +112,7 @@ public sealed partial class GameMainCtrl
             if (player.GetFailNum() > GAME_FILD_NUM - 1 && RoomType == (int)GameEnum.RoomType.roomType_单人模式)
             {
                 ShowGameOver(UIVSGameOver.ShowMode.SingleFail);
+                uiGameOver.UpdateUseTime(UsedTime());
                 Log.Info("超过失败次数，游戏结束");
             }
 
@@ -126,7 +127,7 @@ public sealed partial class GameMainCtrl
     {
         Log.Info("游戏胜利,解锁下个关卡");
         ShowGameOver(UIVSGameOver.ShowMode.SingleWin);
-        uiGameOver.UpdateUseTime(uiGameMain.GetGameTime());
+        uiGameOver.UpdateUseTime(UsedTime());
         if (gameLevelCell < maxCellNum)
         {
             UnlockNext();
@@ -292,6 +293,16 @@ public sealed partial class GameMainCtrl
         uiGameMain.SetSingleGameMode(player, remaining);
         uiGameMain.SetVisible(true);
         uiGameMain.RefreshSuduku(allTopicNodeTxt);
+    }
+
+    /// <summary>
+    /// The time the game took: the clock itself when it counts up, the round's time minus what is
+    /// left when it counts down (a multiplayer board finished alone).
+    /// </summary>
+    public long UsedTime()
+    {
+        var clock = uiGameMain.clock;
+        return clock.CountsDown ? Math.Max(0, roundGameTime - clock.gameTime) : clock.gameTime;
     }
 
     private void ShowGameOver(UIVSGameOver.ShowMode mode)

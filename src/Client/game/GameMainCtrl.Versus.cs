@@ -14,6 +14,9 @@ public sealed partial class GameMainCtrl
     /// <summary>Length of a trouble's countdown timeline, in seconds.</summary>
     public const int TroubleTimeline = 10;
 
+    /// <summary>Length of the running round on the server's clock (ms); the clock counts down from it.</summary>
+    public long roundGameTime { get; private set; }
+
     /// <summary>The last additional information received for the player (own) and for another player.</summary>
     public UserAdditionalInfo? mineAdditionalInfo { get; private set; }
 
@@ -35,6 +38,7 @@ public sealed partial class GameMainCtrl
         SetQuestion(sudukuInitQuestion);
         SetAnswer(string.Empty);
         ClearSelection();
+        roundGameTime = gameTime;
         var player = Player;
         player.InitVsGame(questionRemainingNum);
         var opponent = player.GetOpponentPlayer();
@@ -198,6 +202,7 @@ public sealed partial class GameMainCtrl
         if (response.winUserId is >= -100 and <= -1)
         {
             uiGameOver.SetShowMode(IsCoopRoom ? UIVSGameOver.ShowMode.Coop_合作模式 : UIVSGameOver.ShowMode.VS平局);
+            uiGameOver.UpdateUseTime(UsedTime());
             return;
         }
 

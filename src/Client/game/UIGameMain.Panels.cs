@@ -79,6 +79,8 @@ public sealed partial class UIGameMain
         panel.mineLeftNum = panel.opponentLeftNum = remaining;
         panel.mineTitle = gameData?.playerLevel ?? 0;
         panel.opponentTitle = gameData?.GetOpponentPlayer()?.playerLevel ?? 0;
+        // The clock's caption: time used, or time left while it counts down.
+        panel.timeShwoMode = timeLeft >= 0 ? 1 : 0;
         MirrorPanel();
         SetGameTime(timeLeft);
     }
