@@ -31,6 +31,8 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData(2, "--size: 'big'", "--size", "big")]
     [InlineData(2, "unknown configuration setting 'colour'", "--headless", "--colour", "red")]
     [InlineData(2, "is not a valid Int32", "--headless", "--port", "many")]
+    [InlineData(2, "configuration file /no/such/client.json not found", "--headless", "--config", "/no/such/client.json")]
+    [InlineData(2, "gallery: no page or component named 'Nothing'", "--headless", "--gallery", "Nothing")]
     [InlineData(3, "font file /no/such/font.ttf not found", "--font", "/no/such/font.ttf")]
     public void BadStartsEndWithTheirExitCodeAndAMessage(int code, string message, params string[] args)
     {

@@ -54,6 +54,11 @@ internal sealed class DesktopSession : IDisposable
         }
 
         Directory.CreateDirectory(AppPaths.DataDirectory);
+        if (settings.ConfigPath != null && !File.Exists(settings.ConfigPath))
+        {
+            throw new ArgumentException($"configuration file {settings.ConfigPath} not found");
+        }
+
         var config = ClientApp.LoadConfig(settings.ConfigPath, settings.ConfigOverrides);
         Config = config;
         if (settings.GalleryPage != null)
