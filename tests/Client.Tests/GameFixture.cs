@@ -127,7 +127,16 @@ public abstract class GameFixture : IDisposable
         Board.SelectNumOnClick(number);
     }
 
-    public void Run(double seconds) => EngineRuntime.Run(seconds, 0.05);
+    /// <summary>Step the clock in 50 ms frames; the stage's transitions follow each frame, as in the host.</summary>
+    public void Run(double seconds)
+    {
+        long end = Clock.Ticks + Clock.SecondsToTicks(seconds);
+        while (Clock.Ticks < end)
+        {
+            EngineRuntime.StepTicks(Math.Min(Clock.SecondsToTicks(0.05), end - Clock.Ticks));
+            Stage.Current.Update();
+        }
+    }
 
     public virtual void Dispose()
     {

@@ -83,6 +83,20 @@ public sealed class GameViewTests : GameFixture
     }
 
     [Fact]
+    public void A_wrong_entry_flashes_the_board_red_for_a_moment()
+    {
+        StartLevel();
+
+        Enter(3, Wrong(3));
+        Run(0.08);
+        float flash = View.m_errorEffect.Alpha;
+        Run(0.5);
+
+        Assert.InRange(flash, 0.2f, 0.4f);
+        Assert.Equal(0f, View.m_errorEffect.Alpha, 3);
+    }
+
+    [Fact]
     public void Keys_do_nothing_while_the_result_dialog_is_up()
     {
         StartLevel();
