@@ -127,6 +127,7 @@ public sealed class MenuThemeBackground : Component
                 AddMotes(random, 5, MoteKind.Meteor, ShapeKind.RoundRect, "#E8E4FF");
                 break;
             case 2:
+                AddMotes(random, 16, MoteKind.Shade, ShapeKind.Ellipse, "#0B1430");
                 AddMotes(random, 110, MoteKind.Snow, ShapeKind.Ellipse, "#FFFFFF");
                 break;
             case 3:
@@ -137,11 +138,12 @@ public sealed class MenuThemeBackground : Component
                 AddMotes(random, 90, MoteKind.Warp, ShapeKind.RoundRect, "#DDE6FF");
                 break;
             case 5:
+                AddMotes(random, 16, MoteKind.Shade, ShapeKind.Ellipse, "#0B1430");
                 AddMotes(random, 48, MoteKind.Glint, ShapeKind.Ellipse, "#FFF6DA");
                 AddMotes(random, 4, MoteKind.Cloud, ShapeKind.Ellipse, "#FFFFFF");
                 break;
             case 6:
-                AddMotes(random, 7, MoteKind.Mist, ShapeKind.Ellipse, "#BFD8D0");
+                AddMotes(random, 16, MoteKind.Mist, ShapeKind.Ellipse, "#BFD8D0");
                 AddMotes(random, 40, MoteKind.Firefly, ShapeKind.Ellipse, "#D9FF9C");
                 break;
             default:
@@ -216,8 +218,18 @@ public sealed class MenuThemeBackground : Component
                 g.SetSize(180 + (m.C * 160), 60 + (m.C * 40));
                 break;
             case MoteKind.Mist:
-                g.SetSize(700 + (m.C * 500), 120 + (m.D * 90));
+                g.SetSize(500 + (m.C * 600), 80 + (m.D * 130));
                 break;
+            case MoteKind.Shade:
+            {
+                // A soft shadow behind the title on the light skies, so white type stays readable:
+                // nested faint ovals, darker towards the middle.
+                float w = 1300 - (m.Index * 66);
+                float h = 560 - (m.Index * 24);
+                g.SetSize(w, h);
+                g.SetXY(540 - (w / 2), 700 - (h / 2));
+                break;
+            }
             case MoteKind.Firefly:
                 float fly = 7 + (m.C * 7);
                 g.SetSize(fly, fly);
@@ -352,9 +364,13 @@ public sealed class MenuThemeBackground : Component
                 float span = PageWidth + g.Width;
                 float x = Wrap((m.A * span) + (speed * t), span) - g.Width;
                 g.SetXY(x, 980 + (m.B * 760));
-                g.Alpha = 0.07f + (0.08f * Wave(t, 9 + (m.C * 6), m.E));
+                g.Alpha = 0.03f + (0.045f * Wave(t, 9 + (m.C * 6), m.E));
                 break;
             }
+
+            case MoteKind.Shade:
+                g.Alpha = 0.026f;
+                break;
 
             case MoteKind.Firefly:
             {
@@ -397,6 +413,7 @@ public sealed class MenuThemeBackground : Component
         Mist,
         Firefly,
         Orbit,
+        Shade,
     }
 
     private sealed record Mote(MoteKind Kind, Graph Shape, int Index, float A, float B, float C, float D, float E);
