@@ -161,6 +161,27 @@ public sealed class GameViewTests : GameFixture
     }
 
     [Fact]
+    public void A_phrase_opens_its_own_bubble_that_goes_away_when_its_effect_ends()
+    {
+        var rival = new GameData { userId = 8, nickName = "对手" };
+        Me.SetOpponentPlayer(rival);
+        var push = new Push_sudukuInitQuestion { code = 1000, sudukuInitQuestion = Open(Row0), questionRemainingNum = 9, gameTime = 60_000 };
+        StartScene(LoadSeceneMsg.ForMatchQuestion(push, 0));
+
+        Deliver(new EmojiChatResponse { code = 1000, emojiId = 4, type = 1 });
+        Run(0.01);
+        Deliver(new PushUser_emojiChat { code = 1000, emojiId = 2, type = 1, desk = 2 });
+
+        var bubbles = Tesk.UI.TeskUIPage.allPages.Values.OfType<UIChatPlay>().ToList();
+        Assert.Equal(2, bubbles.Count);
+        Assert.Contains(bubbles, b => b.IsMine && b.ChatId == 4 && b.UIPage!.m_chatText.m_emoji.SelectedIndex == 4);
+        Assert.Contains(bubbles, b => !b.IsMine && b.ChatId == 2);
+        Run(4);
+        Assert.Empty(Tesk.UI.TeskUIPage.allPages.Values.OfType<UIChatPlay>());
+        Assert.All(bubbles, b => Assert.False(b.isActive()));
+    }
+
+    [Fact]
     public void The_result_page_shows_its_mode_and_texts()
     {
         ConnectServer();
