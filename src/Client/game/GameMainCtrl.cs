@@ -21,6 +21,12 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
     /// <summary>The main-menu scene.</summary>
     public const string MainMenuScene = "MainMenu";
 
+    /// <summary>Reward kind: a finished multiplayer game goes on as single play.</summary>
+    public const int RewardType_多人转单人 = 1;
+
+    /// <summary>Reward kind: a second life in single play.</summary>
+    public const int RewardType_单人复活 = 4;
+
     private int m_gameType;
 
     /// <summary>Kinds of chat.</summary>
@@ -250,12 +256,6 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
     public void OnAppQuit()
     {
     }
-
-    /// <summary>Reward kind: a finished multiplayer game goes on as single play.</summary>
-    public const int RewardType_多人转单人 = 1;
-
-    /// <summary>Reward kind: a second life in single play.</summary>
-    public const int RewardType_单人复活 = 4;
 
     private static bool AdsEnabled => InitGameCanvas.HasConfig && InitGameCanvas.ClientConfig.isAd;
 

@@ -117,11 +117,6 @@ public sealed partial class UIGameMain : TeskUIPage<UI_GameMain, GameMainCtrl>
         RefreshComponents();
     }
 
-    public override void Hide()
-    {
-        base.Hide();
-    }
-
     protected override void Dispose()
     {
         UnbindComponents();
