@@ -103,4 +103,20 @@ public class MenuEndToEndTests
         Assert.Equal(rival.Data!.userId, CacheManager.gameData!.opponentPlayer!.userId);
         Assert.True(BaseCanvas.HandlerIdleHeart);
     }
+
+    [Fact]
+    public void A_match_nobody_joins_fails_the_panel_closes_and_the_message_shows()
+    {
+        using var harness = EndToEndHarness.Start(o => o.MatchTimeoutMs = 1_500);
+        var menu = SignedInMenu(harness);
+
+        EndToEndHarness.Click(menu.m_button_startMatch);
+        Assert.True(harness.RunUntil(() => menu.m_showMatch.SelectedIndex == 1, 10), "the matching panel did not show");
+
+        Assert.True(harness.RunUntil(() => menu.m_showMatch.SelectedIndex == 0, 15), "the matching panel stayed after the failure");
+        var box = EndToEndHarness.Showing<UIMsgBox>();
+        Assert.NotNull(box);
+        Assert.Equal((int)UIMsgBox.Msg.Msg_匹配失败, box!.UIPage!.m_msg.SelectedIndex);
+        Assert.Equal("MainMenu", EngineRuntime.Scenes.ActiveName);
+    }
 }
