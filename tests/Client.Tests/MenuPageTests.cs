@@ -60,7 +60,7 @@ public sealed class MenuPageTests : MenuFixture
         Assert.True(Page.isActive());
     }
 
-    public static TheoryData<string> ComingButtons => new() { "rank", "setting", "rooms", "playerIcon" };
+    public static TheoryData<string> ComingButtons => new() { "rank", "setting", "rooms", "playerIcon", "group" };
 
     [Theory]
     [MemberData(nameof(ComingButtons))]
@@ -72,6 +72,7 @@ public sealed class MenuPageTests : MenuFixture
             "rank" => UI.m_button_rank,
             "setting" => UI.m_button_setting,
             "rooms" => UI.m_button_createGame,
+            "group" => UI.m_buttonQQqun,
             _ => UI.m_PlayerInfo.m_mineIcon,
         };
 

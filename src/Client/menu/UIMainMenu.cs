@@ -2,6 +2,7 @@ using System.Globalization;
 using Client.game;
 using Client.login;
 using Client.res;
+using Client.ui;
 using Engine;
 using GameMain;
 using Protocol;
@@ -143,5 +144,8 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
     {
         // The community group lives in a messaging app this desktop build does not reach.
         Log.Info("community group: not available on this platform");
+        var box = ShowPage<UIMsgBox>();
+        box?.SetMsg(UIMsgBox.Msg.Msg_null);
+        box?.DebugMsg(MainMenuCtrl.ComingSoonText);
     }
 }
