@@ -2,6 +2,7 @@ using Client.frame;
 using Client.login;
 using Client.menu;
 using Client.ui;
+using Engine;
 using Protocol;
 
 namespace Client.Tests;
@@ -326,5 +327,25 @@ public sealed class MenuMatchTests : MenuFixture
             Assert.NotNull(left);
             Assert.Equal(message.msgType, left!.msgType);
         }
+    }
+
+    [Fact]
+    public void Outside_the_menu_scene_the_controller_takes_its_messages_without_a_page()
+    {
+        EngineRuntime.Scenes.Register("Elsewhere", _ => { });
+        EngineRuntime.Boot("Elsewhere");
+        EngineRuntime.Step(0.02);
+        var ctrl = BaseCanvas.GetController<MainMenuCtrl>();
+        Assert.False(ctrl.uIMainMenu!.isActive());
+
+        Assert.Null(Deliver(new Push_OnlinePlayerNum { code = Response.SUCCESS, onlineNum = 4 }));
+        Assert.Null(Deliver(new AddMatchPlayNumResponse { code = Response.SUCCESS, matchNum = 6 }));
+        Assert.Null(Deliver(new MatchPlayerResponse { code = Response.SUCCESS, matchPlayNum = 5, onlinePlayerNums = 2 }));
+        ctrl.HideWaiting();
+        EventCenter.Broadcast(GameEvent.LostConnect);
+        EventCenter.Broadcast(GameEvent.NewDayEvent);
+
+        Assert.Equal(5, Me.mathchNum);
+        Assert.Null(ctrl.uIMainMenu.UIPage);
     }
 }

@@ -16,7 +16,11 @@ public sealed partial class UIMainMenu
     /// <summary>Show the matching panel with the player's picture.</summary>
     public void StartMatch()
     {
-        var ui = UIPage!;
+        if (UIPage is not { } ui)
+        {
+            // The page was never shown in this scene (the controller also lives in the game scene).
+            return;
+        }
         if ((gameData ?? CacheManager.gameData)?.headImgIcon is Texture picture)
         {
             ui.m_matchInfo.m_headIconImg.Texture = picture;
@@ -40,7 +44,12 @@ public sealed partial class UIMainMenu
     /// <summary>The number of players online.</summary>
     public void UpdateMatchInfo(int onlinePlayerNums)
     {
-        UIPage!.m_matchInfo.m_textOnlineNum.Text = onlinePlayerNums.ToString(CultureInfo.InvariantCulture);
+        if (UIPage is not { } ui)
+        {
+            return;
+        }
+
+        ui.m_matchInfo.m_textOnlineNum.Text = onlinePlayerNums.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The number of players online and the versus matches left.</summary>

@@ -24,7 +24,11 @@ public sealed partial class UIMainMenu
     public void UPdateMineInfo(GameData gameData)
     {
         ArgumentNullException.ThrowIfNull(gameData);
-        var ui = UIPage!;
+        if (UIPage is not { } ui)
+        {
+            return;
+        }
+
         string name = gameData.nickName ?? string.Empty;
         ui.m_PlayerInfo.m_mineNickName.Text = name;
         ui.m_matchInfo.m_playerInfo.m_mineNickName.Text = name;
@@ -65,7 +69,11 @@ public sealed partial class UIMainMenu
 
     private void ShowHeadPicture(Texture picture)
     {
-        var ui = UIPage!;
+        if (UIPage is not { } ui)
+        {
+            return;
+        }
+
         ui.m_PlayerInfo.m_mineIcon.Texture = picture;
         ui.m_matchInfo.m_playerInfo.m_mineIcon.Texture = picture;
         ui.m_matchInfo.m_headIconImg.Texture = picture;

@@ -24,7 +24,12 @@ public sealed partial class UIMainMenu
     public void InitSelectLevelCell(int cellNum, Predicate<int>? playable)
     {
         playableCell = playable;
-        var list = UIPage!.m_SelectSuduku.m_list_selectCell;
+        if (UIPage is not { } ui)
+        {
+            return;
+        }
+
+        var list = ui.m_SelectSuduku.m_list_selectCell;
         list.ItemRenderer = RenderSelectCell;
         list.NumItems = Math.Max(0, cellNum);
         if (list.IsVirtual)

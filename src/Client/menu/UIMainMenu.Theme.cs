@@ -17,7 +17,12 @@ public sealed partial class UIMainMenu
     public void SetThemeStyle(int themeStyle)
     {
         Log.Info("SetThemeStyle:" + ((GameEnum.MainMenuThemeStyle)themeStyle).ToString());
-        Select(UIPage!.m_themeStyle, themeStyle <= 0 ? 0 : 1);
+        if (UIPage is not { } ui)
+        {
+            return;
+        }
+
+        Select(ui.m_themeStyle, themeStyle <= 0 ? 0 : 1);
         LoadEffect();
     }
 
@@ -35,7 +40,11 @@ public sealed partial class UIMainMenu
     {
         int menuTheme = LocalArchiveManager.menuTheme;
         Log.Info("LoadEffect:" + menuTheme);
-        var ui = UIPage!;
+        if (UIPage is not { } ui)
+        {
+            return;
+        }
+
         RemoveEffect();
         ui.m_menuBg.Visible = false;
         if (menuTheme == 0)

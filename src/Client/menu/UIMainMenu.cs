@@ -94,7 +94,11 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
     /// <summary>The remaining versus matches after a refill.</summary>
     public void SetMatchPlayNum(int matchNum)
     {
-        var ui = UIPage!;
+        if (UIPage is not { } ui)
+        {
+            return;
+        }
+
         ui.m_matchPlayNum.Text = matchNum.ToString(CultureInfo.InvariantCulture);
         Select(ui.m_ctrlMatchAd, 0);
         Log.Info("matchNum:" + matchNum);
@@ -105,7 +109,13 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
     public void SetCreateRoomPlayNum(int num) => Log.Info("createRoomNum:" + num);
 
     /// <summary>Show the button that refills the matches.</summary>
-    public void ShowMatchPlayAd() => Select(UIPage!.m_ctrlMatchAd, 1);
+    public void ShowMatchPlayAd()
+    {
+        if (UIPage != null)
+        {
+            Select(UIPage.m_ctrlMatchAd, 1);
+        }
+    }
 
     /// <summary>A new day gave the matches back: no refill asked for until the next count arrives.</summary>
     public void ShowDailyAllowanceRenewed()
@@ -120,7 +130,13 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
     }
 
     /// <summary>Layout of the player panel (the pages of its <c>showMode</c>; 0 in the menu).</summary>
-    public void SetPlayerPanelMode(int mode) => Select(UIPage!.m_PlayerInfo.m_showMode, mode);
+    public void SetPlayerPanelMode(int mode)
+    {
+        if (UIPage != null)
+        {
+            Select(UIPage.m_PlayerInfo.m_showMode, mode);
+        }
+    }
 
     /// <summary>Select <paramref name="index"/> of <paramref name="controller"/>, kept inside its pages.</summary>
     internal static void Select(Controller controller, int index)
@@ -135,7 +151,11 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
 
     private void ShowMatchCount(int matchNum)
     {
-        var ui = UIPage!;
+        if (UIPage is not { } ui)
+        {
+            return;
+        }
+
         ui.m_matchPlayNum.Text = matchNum.ToString(CultureInfo.InvariantCulture);
         Select(ui.m_ctrlShowMatchNum, matchNum < MainMenuCtrl.FewMatchesLeft ? 1 : 0);
     }
