@@ -115,23 +115,7 @@ public sealed class EndToEndHarness : IDisposable
 
     private static void ResetClient()
     {
-        if (EngineRuntime.Scenes.Active != null && !EngineRuntime.HasQuit)
-        {
-            EngineRuntime.QuitNow();
-        }
-
-        EngineRuntime.Reset(manualClock: true);
-        TeskUIPage.DisposeAll();
-        BaseCanvas.ResetProcessState();
-        EventCenter.Cleanup();
-        NetWorkClient.Disconnect();
-        NetWorkClient.ClearReceiveHandler();
-        while (NetWorkClient.NextMission() != null)
-        {
-        }
-
-        CacheManager.gameData = null;
+        ClientApp.ResetProcessState(manualClock: true);
         Stage.Reset().SetScreenSize(1080, 1920);
-        Preferences.Reload();
     }
 }

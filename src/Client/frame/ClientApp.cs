@@ -2,8 +2,10 @@ using Client.game;
 using Client.login;
 using Client.media;
 using Client.menu;
+using Client.net;
 using Client.res;
 using Engine;
+using Tesk.UI;
 
 namespace Client.frame;
 
@@ -46,6 +48,32 @@ public static class ClientApp
         StoreSignInPanel.Install();
         RegisterScenes();
         EngineRuntime.Boot("InitScene");
+    }
+
+    /// <summary>
+    /// Forget a previous client run in this process (a host started again, as tests do): the
+    /// quit path of a running client, the engine, pages, the receive chain, events, the
+    /// connection and its queue, the signed-in player, and cached preferences.
+    /// </summary>
+    public static void ResetProcessState(bool manualClock)
+    {
+        if (EngineRuntime.Scenes.Active != null && !EngineRuntime.HasQuit)
+        {
+            EngineRuntime.QuitNow();
+        }
+
+        EngineRuntime.Reset(manualClock);
+        TeskUIPage.DisposeAll();
+        BaseCanvas.ResetProcessState();
+        EventCenter.Cleanup();
+        NetWorkClient.Disconnect();
+        NetWorkClient.ClearReceiveHandler();
+        while (NetWorkClient.NextMission() != null)
+        {
+        }
+
+        CacheManager.gameData = null;
+        Preferences.Reload();
     }
 
     public static void RegisterScenes()

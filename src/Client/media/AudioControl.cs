@@ -8,11 +8,10 @@ namespace Client.media;
 /// Plays the background music and the sounds, by index of the sound table. Lives on an object
 /// kept across scenes; each sound play gets its own child object named after its clip.
 /// </summary>
-public sealed class AudioControl : Behaviour
+public sealed class AudioControl : KeptService<AudioControl>
 {
     public const int MaxAudioCount = 10;
 
-    private static AudioControl? instance;
 
     /// <summary>Per sound index: 1 plus the number of its plays still running.</summary>
     private readonly Dictionary<int, int> audioDictionary = new();
@@ -28,9 +27,9 @@ public sealed class AudioControl : Behaviour
     public static Func<int, string> ClipName { get; set; } = _ => string.Empty;
 
     public static AudioControl Instance =>
-        instance ?? throw new InvalidOperationException("未添加声音组件,在canvas初始化时调用<AddAudioControl()>");
+        Current ?? throw new InvalidOperationException("未添加声音组件,在canvas初始化时调用<AddAudioControl()>");
 
-    public static bool Exists => instance is { IsDestroyed: false };
+    public static bool Exists => Current is { IsDestroyed: false };
 
     public int PlayCount(int index) => audioDictionary.TryGetValue(index, out int count) ? count : 0;
 
@@ -183,40 +182,11 @@ public sealed class AudioControl : Behaviour
 
     public void SoundStop(string audioname) => Owner.FindChild(audioname)?.Destroy();
 
-    protected override void OnCreated()
-    {
-        if (instance is { IsDestroyed: false })
-        {
-            return;
-        }
-
-        instance = this;
-        Owner.KeepAcrossScenes();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
-
     private IEnumerator EndOfPlay(int index, AudioClip clip, Action? callBack)
     {
         yield return new WaitSeconds(clip.Length);
         callBack?.Invoke();
-        if (audioDictionary.TryGetValue(index, out int count))
-        {
-            if (count - 1 <= 0)
-            {
-                audioDictionary.Remove(index);
-            }
-            else
-            {
-                audioDictionary[index] = count - 1;
-            }
-        }
+        TakeOne(audioDictionary, index);
     }
 
     private static IEnumerator DestroyAfter(SceneObject holder, double seconds)

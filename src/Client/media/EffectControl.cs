@@ -10,20 +10,19 @@ namespace Client.media;
 /// Spawns effects from the effect templates by index, under a global cap, and removes the
 /// non-looping ones when their particles have died out. Lives on an object kept across scenes.
 /// </summary>
-public sealed class EffectControl : Behaviour
+public sealed class EffectControl : KeptService<EffectControl>
 {
     public static int effectAliveInWorldMaxCount = 20;
 
     public static readonly Dictionary<int, int> dic_sameEffectCount = new();
 
-    private static EffectControl? instance;
 
     public int CurState;
 
     /// <summary>Makes a copy of effect template <c>index</c> (under the given parent), or null.</summary>
     public static Func<int, SceneObject?, SceneObject?> TemplateCopier { get; set; } = (_, _) => null;
 
-    public static EffectControl Instance => instance ?? throw new InvalidOperationException("特效图集未赋值!");
+    public static EffectControl Instance => Current ?? throw new InvalidOperationException("特效图集未赋值!");
 
     public static IEnumerable<ParticleSystem> ParticleSystemsOf(SceneObject root)
     {
@@ -63,7 +62,7 @@ public sealed class EffectControl : Behaviour
             return;
         }
 
-        TakeOne(effectIndex);
+        TakeOne(dic_sameEffectCount, effectIndex);
         child.Destroy();
     }
 
@@ -76,32 +75,13 @@ public sealed class EffectControl : Behaviour
             return;
         }
 
-        TakeOne(effectIndex);
+        TakeOne(dic_sameEffectCount, effectIndex);
         found.Destroy();
     }
 
     public void DestroyLoopEffect(SceneObject? objParent, string effectName) => objParent?.FindChild(effectName)?.Destroy();
 
     public void StopEffect() => EngineRuntime.Routines.StopAllOf(this);
-
-    protected override void OnCreated()
-    {
-        if (instance is { IsDestroyed: false })
-        {
-            return;
-        }
-
-        instance = this;
-        Owner.KeepAcrossScenes();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 
     private SceneObject? Spawn(int effectIndex, Vector3 pos, bool loop, SceneObject? objParent, string? name, Vector3? scale, Vector3? angles, bool scaleTree = false)
     {
@@ -144,25 +124,9 @@ public sealed class EffectControl : Behaviour
     {
         yield return new WaitSeconds(GetGameLifeTime(copy));
         copy.Destroy();
-        TakeOne(effectIndex);
+        TakeOne(dic_sameEffectCount, effectIndex);
     }
 
-    private static void TakeOne(int effectIndex)
-    {
-        if (!dic_sameEffectCount.TryGetValue(effectIndex, out int count))
-        {
-            return;
-        }
-
-        if (count - 1 <= 0)
-        {
-            dic_sameEffectCount.Remove(effectIndex);
-        }
-        else
-        {
-            dic_sameEffectCount[effectIndex] = count - 1;
-        }
-    }
 
     private static SceneObject? FindByName(IEnumerable<SceneObject> roots, string name)
     {

@@ -44,7 +44,7 @@ internal sealed class DesktopSession : IDisposable
         }
 
         started = true;
-        ResetClientState(settings.ManualClock);
+        ClientApp.ResetProcessState(settings.ManualClock);
         var stage = Stage.Reset();
         stage.SetScreenSize(settings.ScreenWidth, settings.ScreenHeight);
         stage.TextMeasurer = Measurer;
@@ -132,27 +132,5 @@ internal sealed class DesktopSession : IDisposable
 
         servers?.Dispose();
         servers = null;
-    }
-
-    /// <summary>Forget a previous client run in this process (a host started again, as tests do).</summary>
-    private static void ResetClientState(bool manualClock)
-    {
-        if (EngineRuntime.Scenes.Active != null && !EngineRuntime.HasQuit)
-        {
-            EngineRuntime.QuitNow();
-        }
-
-        EngineRuntime.Reset(manualClock);
-        TeskUIPage.DisposeAll();
-        BaseCanvas.ResetProcessState();
-        EventCenter.Cleanup();
-        NetWorkClient.Disconnect();
-        NetWorkClient.ClearReceiveHandler();
-        while (NetWorkClient.NextMission() != null)
-        {
-        }
-
-        CacheManager.gameData = null;
-        Preferences.Reload();
     }
 }
