@@ -1,13 +1,11 @@
 using System.Text;
-using System.Text.Json;
+using Protocol;
 
 namespace Client.util;
 
 /// <summary>Map and text helpers.</summary>
 public static class HelperClass
 {
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
-
     /// <summary>The value under <paramref name="key"/>, or the type's default when absent.</summary>
     public static TValue? GetValue<TKey, TValue>(IDictionary<TKey, TValue> dict, TKey key)
         => dict.TryGetValue(key, out var value) ? value : default;
@@ -21,6 +19,6 @@ public static class HelperClass
 
     public static byte[] GetSBytesForEncoding_byte(Encoding encoding, string text) => encoding.GetBytes(text);
 
-    /// <summary>JSON text of a record's public fields and properties.</summary>
-    public static string SerializerToJson(object obj) => JsonSerializer.Serialize(obj, obj.GetType(), JsonOptions);
+    /// <summary>JSON text of a record, as the JSON body encoding writes it.</summary>
+    public static string SerializerToJson(object obj) => MySerializerUtil.SerializerToJson(obj);
 }
