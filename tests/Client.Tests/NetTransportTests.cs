@@ -254,7 +254,7 @@ public sealed class NetTransportTests : IDisposable
     }
 
     [Fact]
-    public void Many_frames_written_back_to_back_arrive_whole_and_in_order()
+    public async Task Many_frames_written_back_to_back_arrive_whole_and_in_order()
     {
         using var peer = Connected();
         const int count = 3000;
@@ -273,8 +273,7 @@ public sealed class NetTransportTests : IDisposable
             Assert.True(ClientHelper.SendRequest(new byte[i % 97], i));
         }
 
-        Assert.True(reading.Wait(NetLoopbackPeer.Patience), "not every frame arrived");
-        reading.GetAwaiter().GetResult();
+        await reading.WaitAsync(NetLoopbackPeer.Patience);
     }
 
     [Fact]

@@ -246,7 +246,7 @@ public sealed class NetWorkClientTests : IDisposable
     }
 
     [Fact]
-    public void Messages_received_while_the_main_thread_drains_keep_their_order()
+    public async Task Messages_received_while_the_main_thread_drains_keep_their_order()
     {
         const int count = 5000;
         var sender = Task.Run(() =>
@@ -267,7 +267,7 @@ public sealed class NetWorkClientTests : IDisposable
             }
         }
 
-        sender.Wait(NetLoopbackPeer.Patience);
+        await sender.WaitAsync(NetLoopbackPeer.Patience);
         Assert.Equal(Enumerable.Range(0, count), taken.Select(m => m.msgType));
         Assert.All(taken, m => Assert.Equal(NetLoopbackPeer.Frame(m.msgType, m.msgType % 13, (byte)m.msgType)[8..], m.data));
     }
