@@ -16,16 +16,19 @@ namespace Client.frame;
 /// </summary>
 public sealed class GlobalReceiveCanvas : IHandlerReceive, IHandlerGlobal, IHandlerQuit
 {
-    private readonly UIWaiting uiWaiting;
-    private readonly UILostConnect uILostConnect;
+    // Pages are disposed and unregistered at every scene end, so they are looked up in the
+    // registry each time: a page kept from the boot scene would be dead in every later scene.
+    private static UIWaiting uiWaiting => TeskUIPage.GetUIPage<UIWaiting>()!;
+
+    private static UILostConnect uILostConnect => TeskUIPage.GetUIPage<UILostConnect>()!;
 
     public GlobalReceiveCanvas()
     {
         Log.Info("构造GlobalReceiveCanvas");
         NetWorkClient.action_startWriteEvent = HandlerStartWrite;
         NetWorkClient.action_receiveResponseEvent = ReceiveResponseEvent;
-        uiWaiting = TeskUIPage.GetUIPage<UIWaiting>()!;
-        uILostConnect = TeskUIPage.GetUIPage<UILostConnect>()!;
+        _ = uiWaiting;
+        _ = uILostConnect;
     }
 
     public Response? RunServerReceive(Response response)
