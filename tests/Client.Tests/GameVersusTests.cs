@@ -384,6 +384,30 @@ public sealed class GameVersusTests : GameFixture
     }
 
     [Fact]
+    public void The_clock_stops_at_the_result_and_counts_the_time_used_upwards_when_going_on_alone()
+    {
+        StartMatch(question: Open(0, 1, 2, 3, 4), gameTime: 300_000);
+        Run(20);
+        Deliver(new Push_vsGameOver { code = 1000, winUserId = 8, winScore = 10, sudukuAnswer = Solution });
+        Assert.Equal("04:40", Panel.timeLeft);
+        Run(15);
+        Assert.Equal("04:40", Panel.timeLeft);
+
+        Over.OnClickChangeSingleMode();
+        Run(10);
+        Assert.Equal("00:30", Panel.timeLeft);
+        foreach (int c in new[] { 0, 1, 2, 3, 4 })
+        {
+            Enter(c, Answer(c));
+        }
+
+        Assert.Equal(UIVSGameOver.ShowMode.Mode_多人转单人, Over.showMode);
+        Assert.Equal("00:30", Over.userTime);
+        Run(5);
+        Assert.Equal("00:30", Panel.timeLeft);
+    }
+
+    [Fact]
     public void Chat_is_sent_and_shown_on_the_side_of_who_sent_it()
     {
         StartMatch();

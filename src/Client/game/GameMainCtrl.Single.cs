@@ -100,6 +100,7 @@ public sealed partial class GameMainCtrl
                 }
                 else
                 {
+                    uiGameMain.clock.Stop();
                     ShowGameOver(UIVSGameOver.ShowMode.Mode_多人转单人);
                     uiGameOver.UpdateUseTime(UsedTime());
                 }
@@ -126,6 +127,7 @@ public sealed partial class GameMainCtrl
     public void SinglePlayerModeComplete()
     {
         Log.Info("游戏胜利,解锁下个关卡");
+        uiGameMain.clock.Stop();
         ShowGameOver(UIVSGameOver.ShowMode.SingleWin);
         uiGameOver.UpdateUseTime(UsedTime());
         if (gameLevelCell < maxCellNum)

@@ -191,6 +191,9 @@ public sealed partial class GameMainCtrl
     public void ReceiveGameOver(Push_vsGameOver response)
     {
         Log.Info("游戏结束，游戏模式:" + gameType + ",response:" + response);
+
+        // The round is over: the clock keeps the time it ended with instead of running on behind the result.
+        uiGameMain.clock.Stop();
         uiGameOver = UIVSGameOver.Open(uiGameOver.showMode);
         if (response.isPlayerExit)
         {
@@ -307,6 +310,7 @@ public sealed partial class GameMainCtrl
         Log.Info("切换模式到单人");
         gameType = (int)GameEnum.GameMode.SingleMode;
         uiGameOver.Hide();
+        ContinueClockAlone();
     }
 
     public void ReceiveChangeSingle()
@@ -314,6 +318,24 @@ public sealed partial class GameMainCtrl
         Log.Info("广告切换模式到单人");
         gameType = (int)GameEnum.GameMode.SingleMode;
         uiGameOver.Hide();
+        ContinueClockAlone();
+    }
+
+    /// <summary>
+    /// Playing on alone there is no time limit any more: the clock, stopped at the result, counts
+    /// the time used upwards from what the round had already taken.
+    /// </summary>
+    private void ContinueClockAlone()
+    {
+        long used = UsedTime();
+        if (used > 0)
+        {
+            uiGameMain.UPdateGameTime(-used);
+        }
+        else
+        {
+            uiGameMain.SetGameTime(-1);
+        }
     }
 
     public void ReceiveEnterRtcRoomAsync(EnterTapRtcRoomResponse response)
