@@ -143,21 +143,32 @@ public sealed class GameViewTests : GameFixture
         Assert.Equal(2, NodeAt(0).m_themeStyle.SelectedIndex);
     }
 
-    [Fact]
-    public void A_trouble_shows_on_the_cell_until_it_ends()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(10)]
+    public void A_trouble_counts_its_own_seconds_down_on_the_cell_until_it_ends(int seconds)
     {
         var rival = new GameData { userId = 8, nickName = "对手" };
         Me.SetOpponentPlayer(rival);
         var push = new Push_sudukuInitQuestion { code = 1000, sudukuInitQuestion = Open(Row0), questionRemainingNum = 9, gameTime = 60_000, isPunish = true };
         StartScene(LoadSeceneMsg.ForMatchQuestion(push, 0));
 
-        Deliver(new Push_OtherPlayerPlay { code = 1000, sudukuIndex = 2, playUserId = 8, troubleIndex = 5, troubleTime = 3 });
+        Deliver(new Push_OtherPlayerPlay { code = 1000, sudukuIndex = 2, playUserId = 8, troubleIndex = 5, troubleTime = seconds });
+        Run(0.05);
 
-        Assert.Equal(1, NodeAt(5).m_showHit.SelectedIndex);
-        Assert.True(NodeAt(5).m_beHitTimeLeft.IsPlaying);
-        Run(3.1);
-        Assert.Equal(0, NodeAt(5).m_showHit.SelectedIndex);
-        Assert.Equal("00:56", View.m_PlayerInfo.m_timeLeft.Text);
+        var node = NodeAt(5);
+        Assert.Equal(1, node.m_showHit.SelectedIndex);
+        Assert.True(node.m_beHitTimeLeft.IsPlaying);
+        for (int left = seconds; left >= 1; left--)
+        {
+            Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), node.m_text_hitSecond.Text);
+            Run(1);
+        }
+
+        Run(0.1);
+        Assert.Equal(0, node.m_showHit.SelectedIndex);
+        Assert.Equal(GameClock.Format(60_000 - ((seconds * 1000) + 150)), View.m_PlayerInfo.m_timeLeft.Text);
     }
 
     [Fact]

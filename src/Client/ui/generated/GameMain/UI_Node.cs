@@ -16,6 +16,8 @@ public partial class UI_Node : Component
 
     public Controller m_showHit = null!;
 
+    public Controller m_hitSecond = null!;
+
     public Controller m_showMode = null!;
 
     public Controller m_themeStyle = null!;
@@ -46,7 +48,7 @@ public partial class UI_Node : Component
 
     public Group m_被击中 = null!;
 
-    public Graph m_fx_hitDisc = null!;
+    public TextField m_text_hitSecond = null!;
 
     public Graph m_fx_hitFlash = null!;
 
@@ -66,6 +68,7 @@ public partial class UI_Node : Component
         m_selectColor = BindController("selectColor");
         m_numColor = BindController("numColor");
         m_showHit = BindController("showHit");
+        m_hitSecond = BindController("hitSecond");
         m_showMode = BindController("showMode");
         m_themeStyle = BindController("themeStyle");
         m_简洁粉 = Bind<Group>("简洁粉");
@@ -81,7 +84,7 @@ public partial class UI_Node : Component
         m_node_num1 = Bind<TextField>("node_num1");
         m_fx_coop = Bind<Graph>("fx_coop");
         m_被击中 = Bind<Group>("被击中");
-        m_fx_hitDisc = Bind<Graph>("fx_hitDisc");
+        m_text_hitSecond = Bind<TextField>("text_hitSecond");
         m_fx_hitFlash = Bind<Graph>("fx_hitFlash");
         m_button_waiting = Bind<Graph>("button_waiting");
         m_beHitTimeLeft = BindTransition("beHitTimeLeft");
