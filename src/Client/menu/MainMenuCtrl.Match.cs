@@ -66,12 +66,20 @@ public sealed partial class MainMenuCtrl
         SendMessage(new AddMatchPlayNumRequest());
     }
 
-    /// <summary>A paid advert's reward: more matches; other kinds belong to pages still to come.</summary>
+    /// <summary>A paid advert's reward of a menu kind: a theme unlock, more matches, more room creations; other kinds are not the menu's.</summary>
     public void UnLookTheme(int type)
     {
-        if (type == RewardType_匹配次数)
+        switch (type)
         {
-            SendMessage(new AddMatchPlayNumRequest());
+            case RewardType_解锁皮肤:
+                (uiSetting ?? GetUIPage<UISetting>())?.UnlockThemeEvent();
+                break;
+            case RewardType_匹配次数:
+                SendMessage(new AddMatchPlayNumRequest());
+                break;
+            case RewardType_创建房间:
+                SendMessage(new AddCreateRoomPlayNumRequest());
+                break;
         }
     }
 

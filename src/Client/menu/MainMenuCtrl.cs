@@ -80,7 +80,22 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
             uIMainMenu.actionButtonSetting = ButtonSettingOnClick;
             uIMainMenu.actionShowUserAdditionalInfo = ShowUserAdditionalInfo;
             uIMainMenu.actionButtonShowMatchAd = ButtonShowMatchAdOnClick;
-            uIMainMenu.actionButtonCreatRoomNumAdd = ShowComingSoon;
+            uIMainMenu.actionButtonCreatRoomNumAdd = ButtonCreateRoomNumOnClick;
+        }
+
+        uiSetting = GetUIPage<UISetting>();
+        if (uiSetting != null)
+        {
+            uiSetting.actionButtonAd = ButtonUnLookAd;
+            uiSetting.actionButtonYes = ButtonSettingYesOnClick;
+            uiSetting.actionSendUnlockMsg = SendUnlockThemeMsg;
+            uiSetting.actionExit = SettingExit;
+        }
+
+        uiRank = GetUIPage<UIRank>();
+        if (uiRank != null)
+        {
+            uiRank.action_otherPlayerInfo = ShowOtherPlayerInfo;
         }
 
         EventCenter.AddListener(GameEvent.LostConnect, ReceiveLostConnect);
@@ -97,6 +112,24 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
 
         switch (response.msgType)
         {
+            case MsgType.AD_解锁皮肤:
+                ReceiveUnlockTheme(Decode<UnlockThemeResponse>(response));
+                return null;
+            case MsgType.AD_客户端增加创建房间次数:
+                ReceiveCreateRoomNum(Decode<AddCreateRoomPlayNumResponse>(response));
+                return null;
+            case MsgType.GAME_获取匹配排名:
+                ReceiveRank(Decode<GetRankResponse>(response));
+                return null;
+            case MsgType.GAME_获取个人信息:
+                ReceiveAddInfo(Decode<GetMyAdditionalInfoResponse>(response));
+                return null;
+            case MsgType.GAME_获取他人信息:
+                ReceiveOtherPlayerInfo(Decode<GetOtherAdditionalInfoResponse>(response));
+                return null;
+            case MsgType.GAME_设置主菜单皮肤:
+                ReceiveChangeMenuTheme(Decode<SetMenuThemeResponse>(response));
+                return null;
             case MsgType.AD_客户端增加匹配玩法次数:
                 ReceiveMatchPlayNum(Decode<AddMatchPlayNumResponse>(response));
                 return null;
@@ -156,20 +189,8 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
     {
     }
 
-    /// <summary>Rank list: its page is still to come.</summary>
-    public void RankOnClick() => ShowComingSoon();
-
     /// <summary>Rooms: their pages are still to come.</summary>
     public void ShowRoomList() => ShowComingSoon();
-
-    /// <summary>Themes: their page is still to come.</summary>
-    public void ButtonSettingOnClick() => ShowComingSoon();
-
-    /// <summary>Statistics: their page is still to come.</summary>
-    public void ShowUserAdditionalInfo() => ShowComingSoon();
-
-    /// <summary>Show the statistics of the signed-in player: still to come.</summary>
-    public void ShowPlayerAdditionalInfo() => ShowComingSoon();
 
     /// <summary>The notice of a page still to come.</summary>
     public void ShowComingSoon()

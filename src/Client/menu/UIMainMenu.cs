@@ -69,10 +69,19 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
         ui.m_button_matchCoop.OnClick.Add(() => StartOrRestoreMatch(actionCoopMatchOnClick));
         ui.m_button_rank.OnClick.Add(() => actionRankOnClick?.Invoke());
         ui.m_buttonMatchAd.OnClick.Add(() => actionButtonShowMatchAd?.Invoke());
-        ui.m_button_setting.OnClick.Add(() => actionButtonSetting?.Invoke());
+        ui.m_button_setting.OnClick.Add(() =>
+        {
+            actionButtonSetting?.Invoke();
+            Hide();
+        });
         ui.m_button_createGame.OnClick.Add(() => actionShowRoomList?.Invoke());
         ui.m_buttonQQqun.OnClick.Add(OpenCommunityGroup);
-        ui.m_PlayerInfo.m_mineIcon.OnClick.Add(() => actionShowUserAdditionalInfo?.Invoke());
+        ui.m_PlayerInfo.m_mineIcon.OnClick.Add(() =>
+        {
+            ShowPlayerAdditionalInfo();
+            actionShowUserAdditionalInfo?.Invoke();
+        });
+        uiPlayerAdditionalInfo = GetUIPage<UIPlayerAdditionalInfo>();
         OnCreateSingle(ui);
         OnCreateMatch(ui);
     }

@@ -1,0 +1,59 @@
+using Client.login;
+using Engine;
+using Protocol;
+
+namespace Client.menu;
+
+/// <summary>The rank list and the statistics pages: the player's own and other players'.</summary>
+public sealed partial class MainMenuCtrl
+{
+    /// <summary>The rank page, fetched when the actions are bound.</summary>
+    public UIRank? uiRank;
+
+    /// <summary>The rank button: ask the server for the list.</summary>
+    public void RankOnClick() => SendMessage(new GetRankRequest());
+
+    /// <summary>The rank list arrived: keep it and open the rank page with it.</summary>
+    public void ReceiveRank(GetRankResponse response)
+    {
+        if (response.code != Response.SUCCESS)
+        {
+            return;
+        }
+
+        var list = response.list_playerRank ?? new List<UserRankingVO>();
+        CacheManager.list_rank = list;
+        uiRank = ShowUI<UIRank>(list) ?? uiRank;
+    }
+
+    /// <summary>The player's own picture: ask for the player's figures.</summary>
+    public void ShowUserAdditionalInfo() => SendMessage(new GetMyAdditionalInfoRequest());
+
+    /// <summary>A rank row's picture: remember the entry and ask for that player's figures.</summary>
+    public void ShowOtherPlayerInfo(int userId, UserRankingVO userRankingVO)
+    {
+        lastUserRankingVO = userRankingVO;
+        SendMessage(new GetOtherAdditionalInfoRequest(userId));
+    }
+
+    /// <summary>The player's figures (shown whatever the code).</summary>
+    public void ReceiveAddInfo(GetMyAdditionalInfoResponse response)
+    {
+        Log.Info("ReceiveAddInfo:" + response.userAdditionalInfo);
+        uIMainMenu?.UpdateAddInfo(response.userAdditionalInfo, true);
+    }
+
+    /// <summary>Another player's figures, with the header of the rank entry they were asked for.</summary>
+    public void ReceiveOtherPlayerInfo(GetOtherAdditionalInfoResponse response)
+    {
+        if (response.code != Response.SUCCESS)
+        {
+            return;
+        }
+
+        uIMainMenu?.UpdateOtherPlayerAddInfoByRank(response.userAdditionalInfo, lastUserRankingVO);
+    }
+
+    /// <summary>Open the statistics page (its figures follow with the answer).</summary>
+    public void ShowPlayerAdditionalInfo() => UIMainMenu.ShowStatisticsPage();
+}
