@@ -339,5 +339,24 @@ public sealed class TutorialTests : TutorialFixture
         }
     }
 
+    [Fact]
+    public void Leaving_the_game_scene_mid_lesson_leaves_no_stage_listener_and_no_pending_step()
+    {
+        StartBeginner(3);
+        var page = (UITeaching3)LessonPage(3);
+        Skip(page);
+        Skip(page);
+        Assert.Equal(1, Stage.Current.OnTouchBegin.Count);
+
+        EngineRuntime.Scenes.Load(GameMainCtrl.MainMenuScene);
+        Run(20);
+
+        Assert.Equal(1, MenuLoads);
+        Assert.Equal(0, Stage.Current.OnTouchBegin.Count);
+        Assert.Equal(2, page.teachingIndex);
+        Assert.Equal([7, 8, 9], Requested);
+        Assert.False(Logs.Contains("UI event handler failed"));
+    }
+
     private static string FirstTap_Target(int cell) => cell == 3 ? "btn_point4" : "btn_point";
 }
