@@ -1,3 +1,4 @@
+using Client.ads;
 using Client.frame;
 using Client.login;
 using Client.ui;
@@ -25,6 +26,13 @@ public sealed class MainMenuCanvas : BaseCanvas
 
     /// <summary>Forget that the notice board was shown (a fresh process in tests).</summary>
     public static void ResetNotify() => isShowNotify = false;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        AdsManager.InitializeSDK();
+        GamePlayerInfoRelay.Install();
+    }
 
     protected override void OnStart()
     {
