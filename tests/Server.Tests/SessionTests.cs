@@ -34,6 +34,35 @@ public sealed class SessionTests
     }
 
     [Fact]
+    public async Task A_player_who_only_watches_a_busy_game_is_asked_for_heartbeats_and_kept()
+    {
+        await using TestServer server = await TestServer.StartAsync(o =>
+        {
+            o.HeartbeatIntervalMs = 300;
+            o.IdleCloseIntervals = 4;
+            o.Bots = 1;
+            o.BotJoinDelayMs = 100;
+            o.BotMinDelayMs = 60;
+            o.BotMaxDelayMs = 80;
+            o.BotMistakeRate = 0;
+        });
+        var (client, _) = await server.SignInAsync("watcher");
+        await using TestClient c = client;
+        c.Send(new MatchPlayerRequest());
+        c.Expect<MatchPlayerResponse>();
+        c.Expect<Push_matchPlayer>(timeoutMs: 3_000);
+        var clock = Stopwatch.StartNew();
+
+        // The bot's entries keep the line busy for several idle limits while this player sends nothing
+        // but answers to heartbeats.
+        Push_vsGameOver over = c.Expect<Push_vsGameOver>(timeoutMs: 20_000);
+        Assert.True(clock.ElapsedMilliseconds > 1_200 * 2, "the game outlasted the idle limit twice");
+        Assert.NotEqual(0, over.winUserId);
+        Assert.True(Volatile.Read(ref c.HeartbeatsReceived) > 0, "the silent player was asked to answer");
+        Assert.False(c.Closed, "a player who answers is kept while the server talks");
+    }
+
+    [Fact]
     public async Task Matching_uses_the_daily_allowance_gives_it_back_when_stopped_or_failed_and_adverts_add_more()
     {
         await using TestServer server = await TestServer.StartAsync(o => { o.DailyMatchAllowance = 1; o.MatchTimeoutMs = 500; o.AdvertMatchGrant = 3; o.MaxAdvertGrantsPerDay = 1; });

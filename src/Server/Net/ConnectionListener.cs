@@ -149,9 +149,13 @@ public sealed class ConnectionListener : IAsyncDisposable
                     {
                         connection.Close("silent too long");
                     }
-                    else if (now - connection.LastSentAt >= heartbeatIntervalMs)
+                    else if (now - connection.LastSentAt >= heartbeatIntervalMs
+                        || (now - connection.LastReceivedAt >= heartbeatIntervalMs && now - connection.LastHeartbeatAt >= heartbeatIntervalMs))
                     {
-                        connection.Send(Frames.Heartbeat);
+                        // A quiet line, or a client that has said nothing for a while although the
+                        // server keeps talking (a player watching the rival play): the heartbeat asks
+                        // for an answer, so only a client that stays silent after it is closed.
+                        connection.SendHeartbeat(now);
                     }
                 }
             }

@@ -26,6 +26,7 @@ public sealed class FrameConnection
     private int closed;
     private long lastReceived;
     private long lastSent;
+    private long lastHeartbeat;
 
     /// <summary>Wraps an accepted socket.</summary>
     public FrameConnection(Socket socket, IFrameHandler handler, int sendQueueCapacity)
@@ -57,6 +58,16 @@ public sealed class FrameConnection
 
     /// <summary>Milliseconds (<see cref="Environment.TickCount64"/>) of the last frame queued for sending.</summary>
     public long LastSentAt => Interlocked.Read(ref lastSent);
+
+    /// <summary>When the listener last sent this connection a heartbeat.</summary>
+    public long LastHeartbeatAt => Interlocked.Read(ref lastHeartbeat);
+
+    /// <summary>Sends a heartbeat and notes when.</summary>
+    public bool SendHeartbeat(long nowMs)
+    {
+        Interlocked.Exchange(ref lastHeartbeat, nowMs);
+        return Send(Frames.Heartbeat);
+    }
 
     /// <summary>Why the connection was closed, for the log.</summary>
     public string? CloseReason { get; private set; }
