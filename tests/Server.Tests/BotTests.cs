@@ -78,4 +78,22 @@ public sealed class BotTests
         Assert.NotNull(human.Expect<Push_matchFail>(timeoutMs: 3_000));
         Assert.Null(human.TryExpect<Push_matchCoopSuccess>(timeoutMs: 200));
     }
+
+    [Theory]
+    [InlineData(false, 20_000, null)]
+    [InlineData(false, 30_000, typeof(PlayerExitGameRequest))]
+    [InlineData(true, 3_000, typeof(ContinueGameRequest))]
+    public void After_a_result_the_bot_gives_the_player_time_to_ask_for_another_round(bool playerAsks, long laterMs, Type? expected)
+    {
+        var bot = new Server.Bots.BotPlayer(1, 100, 200, 0, new Random(5));
+        bot.OnMessage(new Push_vsGameOver { code = Response.SUCCESS, winUserId = 1 }, 0);
+        if (playerAsks)
+        {
+            bot.OnMessage(new Push_vsGameReady { code = Response.SUCCESS }, 15_000);
+        }
+
+        Assert.Null(bot.TakeDue(1_000));
+        Request? due = bot.TakeDue(playerAsks ? 15_000 + laterMs : laterMs);
+        Assert.Equal(expected, due?.GetType());
+    }
 }

@@ -11,7 +11,11 @@ namespace Server.Bots;
 /// </summary>
 public sealed class BotPlayer
 {
-    private const long LeaveAfterGameMs = 8_000;
+    /// <summary>
+    /// How long a bot stays on the result before it leaves: long enough for a human to read the
+    /// result and ask for another round.
+    /// </summary>
+    public const long LeaveAfterGameMs = 30_000;
 
     private readonly int minDelayMs;
     private readonly int maxDelayMs;
