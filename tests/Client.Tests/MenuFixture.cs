@@ -1,3 +1,4 @@
+using Client.ads;
 using Client.frame;
 using Client.login;
 using Client.menu;
@@ -38,6 +39,8 @@ public abstract class MenuFixture : IDisposable
         InitGameCanvas.ClientConfig = new ClientConfig();
         LocalArchiveManager.Init();
         MainMenuCanvas.ResetNotify();
+        AdsManager.Reset();
+        MyTapAdConfig.Reset();
         MainMenuCtrl.showRewardAd = null;
         Me = new GameData { userId = 7, nickName = "小明", exp = 320, playerLevel = 2, mathchNum = 10, matchVsWinRate = 0.5f, createRoomNum = 5 };
         CacheManager.gameData = Me;
@@ -149,6 +152,7 @@ public abstract class MenuFixture : IDisposable
 
     public virtual void Dispose()
     {
+        AdsManager.Reset();
         NetWorkClient.Disconnect();
         server?.Dispose();
         TeskUIPage.DisposeAll();

@@ -267,8 +267,8 @@ public sealed class MenuMatchTests : MenuFixture
     {
         InitGameCanvas.ClientConfig.isAd = true;
         var shown = new List<int>();
-        MainMenuCtrl.showRewardAd = shown.Add;
         StartMenu();
+        MainMenuCtrl.showRewardAd = shown.Add;
         ConnectServer();
 
         Ctrl.ButtonShowMatchAdOnClick();

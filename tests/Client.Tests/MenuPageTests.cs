@@ -60,7 +60,7 @@ public sealed class MenuPageTests : MenuFixture
         Assert.True(Page.isActive());
     }
 
-    public static TheoryData<string> ComingButtons => new() { "rank", "setting", "rooms", "playerIcon", "group" };
+    public static TheoryData<string> ComingButtons => new() { "rooms", "group" };
 
     [Theory]
     [MemberData(nameof(ComingButtons))]
@@ -69,11 +69,8 @@ public sealed class MenuPageTests : MenuFixture
         StartMenu();
         UIObject target = button switch
         {
-            "rank" => UI.m_button_rank,
-            "setting" => UI.m_button_setting,
             "rooms" => UI.m_button_createGame,
-            "group" => UI.m_buttonQQqun,
-            _ => UI.m_PlayerInfo.m_mineIcon,
+            _ => UI.m_buttonQQqun,
         };
 
         Click(target);

@@ -30,6 +30,10 @@ public sealed class UIRank : TeskUIPage<UI_Rank, MainMenuCtrl>
     // Entries whose picture is on its way, so a re-rendered row does not ask again.
     private readonly HashSet<UserRankingVO> downloading = new(ReferenceEqualityComparer.Instance);
 
+    // Pictures by address for the life of the page: each rank answer brings new records, and a
+    // player's picture is not downloaded again for them.
+    private readonly Dictionary<string, Texture> pictures = new(StringComparer.Ordinal);
+
     public UIRank()
         : base(UIType.Dialog, UIMode.DoNothing, R.UI.GAMEMAIN)
     {
@@ -126,6 +130,11 @@ public sealed class UIRank : TeskUIPage<UI_Rank, MainMenuCtrl>
 
     private void ShowPicture(UI_RankPlayer row, UserRankingVO entry)
     {
+        if (entry.HeadImgIcon == null && !string.IsNullOrEmpty(entry.iconUrl) && pictures.TryGetValue(entry.iconUrl, out var known))
+        {
+            entry.HeadImgIcon = known;
+        }
+
         if (entry.HeadImgIcon is Texture picture)
         {
             row.m_icon.Texture = picture;
@@ -139,10 +148,12 @@ public sealed class UIRank : TeskUIPage<UI_Rank, MainMenuCtrl>
         }
 
         DownloadsStarted++;
-        NetworkIO.HttpGetPicture(entry.iconUrl, texture =>
+        string url = entry.iconUrl;
+        NetworkIO.HttpGetPicture(url, texture =>
         {
             downloading.Remove(entry);
             entry.HeadImgIcon = texture;
+            pictures[url] = texture;
             if (UIPage is { IsDisposed: false } && rowEntries.TryGetValue(row, out int shown)
                 && shown < list_rank.Count && ReferenceEquals(list_rank[shown], entry))
             {
