@@ -90,8 +90,11 @@ public sealed class ServerOptions
     /// <summary>Longest trouble, seconds.</summary>
     public int TroubleMaxSeconds { get; set; } = 5;
 
-    /// <summary>Countdown between "all ready" and the next round's question.</summary>
-    public int NextRoundCountdownMs { get; set; } = 3_000;
+    /// <summary>
+    /// Countdown between "all ready" and the next round's question; as long as the countdown the
+    /// client shows (10 to 1), so the round starts when the count runs out.
+    /// </summary>
+    public int NextRoundCountdownMs { get; set; } = 10_000;
 
     /// <summary>Shortest gap between two chat messages of one player.</summary>
     public int ChatMinIntervalMs { get; set; } = 1_000;
