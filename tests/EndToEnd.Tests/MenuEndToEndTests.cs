@@ -10,7 +10,7 @@ namespace EndToEnd.Tests;
 
 public class MenuEndToEndTests
 {
-    private static UI_MainMenu SignedInMenu(EndToEndHarness harness)
+    internal static UI_MainMenu SignedInMenu(EndToEndHarness harness)
     {
         // The guest button is pressed directly: on the store build the store's button lies over it.
         Assert.True(harness.RunUntil(() => EndToEndHarness.Showing<UILogin>()?.UIPage != null, 10), "the login page did not show");
