@@ -383,6 +383,24 @@ public sealed class GameVersusTests : GameFixture
         Assert.Equal(UIVSGameOver.ShowMode.Mode_多人转单人, Over.showMode);
     }
 
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(3, true)]
+    public void Play_on_alone_is_offered_only_while_the_own_board_has_open_cells(int filled, bool offered)
+    {
+        StartMatch(question: Open(0, 1, 2, 3, 4));
+        for (int c = 0; c < filled; c++)
+        {
+            PlayRight(c);
+        }
+
+        Deliver(new Push_vsGameOver { code = 1000, winUserId = filled == 5 ? Me.userId : Rival, winScore = 10, sudukuAnswer = Solution });
+
+        Assert.Equal(offered, Over.playOnOffered);
+        Assert.Equal(offered, Over.UIPage!.m_button_changeSingle.IsShownOnStage);
+        Assert.True(Over.UIPage.m_button_exit.IsShownOnStage);
+    }
+
     [Fact]
     public void The_clock_stops_at_the_result_and_counts_the_time_used_upwards_when_going_on_alone()
     {

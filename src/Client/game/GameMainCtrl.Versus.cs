@@ -200,6 +200,7 @@ public sealed partial class GameMainCtrl
             uiGameOver.SetPlayerExit();
         }
 
+        uiGameOver.SetPlayOnOffered(Player.GetQuestionRemainingNum() > 0);
         SetAnswer(response.sudukuAnswer ?? string.Empty);
         Log.Info("游戏结束时下发单人模式答案:" + sudukuAnswer);
         if (response.winUserId is >= -100 and <= -1)

@@ -43,6 +43,7 @@ public sealed partial class UIVSGameOver
         page.m_winNickName.Text = winNickName;
         page.m_winScore.Text = winScore;
         page.m_userTime.Text = userTime;
+        page.m_button_changeSingle.Visible = playOnOffered;
         page.m_opponentWaitText.SetVar("userName", userName).FlushVars();
     }
 

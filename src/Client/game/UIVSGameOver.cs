@@ -63,6 +63,12 @@ public sealed partial class UIVSGameOver : TeskUIPage<UI_GameOver, GameMainCtrl>
     /// <summary>True from <see cref="Open"/> until the page is hidden.</summary>
     public bool IsOpen { get; private set; }
 
+    /// <summary>
+    /// Whether "play on alone" may be offered: not when the player's own board is already complete,
+    /// since there would be nothing left to play. Every show offers it again.
+    /// </summary>
+    public bool playOnOffered { get; private set; } = true;
+
     /// <summary>Show the result dialog in a mode.</summary>
     public static UIVSGameOver Open(ShowMode mode)
     {
@@ -85,6 +91,7 @@ public sealed partial class UIVSGameOver : TeskUIPage<UI_GameOver, GameMainCtrl>
         Log.Info("gameover---Refresh");
         showSingle = 0;
         ctrl_waitcontinue = 0;
+        playOnOffered = true;
         Mirror();
         PlayShowEffect();
     }
@@ -144,6 +151,13 @@ public sealed partial class UIVSGameOver : TeskUIPage<UI_GameOver, GameMainCtrl>
     }
 
     public void SetContinueOnClick(Action action) => action_nextOnClick = action;
+
+    /// <summary>Offer or withdraw the "play on alone" button.</summary>
+    public void SetPlayOnOffered(bool offered)
+    {
+        playOnOffered = offered;
+        Mirror();
+    }
 
     partial void BindComponents();
 
