@@ -79,7 +79,7 @@ public sealed class GameVersusEndToEndTests : GameServers
         var blocked = Board.list_allNode.Single(c => c.ShowHit);
         int seconds = int.Parse(logs.Lines.Last(l => l.Text.StartsWith("干扰时间:", StringComparison.Ordinal)).Text["干扰时间:".Length..]);
         Assert.InRange(seconds, 1, 10);
-        Assert.Equal(NumColor.normal, blocked.NumColor);
+        Assert.True(blocked.IsModifiable, "a trouble lands on a cell still open on the server (ours may hold a rejected entry)");
         Run(seconds - 0.15);
         Assert.True(blocked.ShowHit);
         Run(0.3);
