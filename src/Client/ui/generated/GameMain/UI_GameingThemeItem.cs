@@ -14,6 +14,8 @@ public partial class UI_GameingThemeItem : Component
 
     public Controller m_ctrlSelected = null!;
 
+    public Controller m_ctrlLock = null!;
+
     public Group m_简洁粉 = null!;
 
     public Group m_科幻蓝 = null!;
@@ -33,6 +35,7 @@ public partial class UI_GameingThemeItem : Component
         base.ConstructFromDescription(item);
         m_themeStyle = BindController("themeStyle");
         m_ctrlSelected = BindController("ctrlSelected");
+        m_ctrlLock = BindController("ctrlLock");
         m_简洁粉 = Bind<Group>("简洁粉");
         m_科幻蓝 = Bind<Group>("科幻蓝");
         m_简洁绿 = Bind<Group>("简洁绿");

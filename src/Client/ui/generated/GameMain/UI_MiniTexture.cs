@@ -12,6 +12,8 @@ public partial class UI_MiniTexture : Component
 
     public Controller m_ctrlSelect = null!;
 
+    public Controller m_ctrlLock = null!;
+
     public Loader m_texture = null!;
 
     public static UI_MiniTexture CreateInstance() => Package.CreateObject<UI_MiniTexture>("GameMain", "MiniTexture");
@@ -20,6 +22,7 @@ public partial class UI_MiniTexture : Component
     {
         base.ConstructFromDescription(item);
         m_ctrlSelect = BindController("ctrlSelect");
+        m_ctrlLock = BindController("ctrlLock");
         m_texture = Bind<Loader>("texture");
     }
 }
