@@ -272,6 +272,7 @@ public sealed class SettingPageTests : MenuFixture
         ChooseTab(1);
         Click(SettingUI.m_listGameing.GetChildAt(3));
         Assert.False(SettingPage.IsGameingOwned(3));
+        Assert.Equal(new[] { 0, 1, 1, 1, 1 }, SettingUI.m_listGameing.Children.Select(c => ((UI_GameingThemeItem)c).m_ctrlLock.SelectedIndex));
         Click(SettingUI.m_buttonAd);
         NextRequest<UnlockThemeRequest>();
 
@@ -283,6 +284,7 @@ public sealed class SettingPageTests : MenuFixture
 
         Assert.Equal("[true,false,false,true,false]", Me.gameingThemeUnlock);
         Assert.True(SettingPage.IsGameingOwned(3));
+        Assert.Equal(0, ((UI_GameingThemeItem)SettingUI.m_listGameing.GetChildAt(3)).m_ctrlLock.SelectedIndex);
         var confirm = NextRequest<SetMenuThemeRequest>();
         Assert.Equal((1, 3), (confirm.type, confirm.menuIndex));
         Assert.Equal(3, LocalArchiveManager.gameingTheme);
@@ -307,6 +309,7 @@ public sealed class SettingPageTests : MenuFixture
         Assert.Equal(20, Me.miniSudu);
         Assert.Equal(MiniOwned(0, 20), Me.miniSuduUnlock);
         Assert.True(SettingPage.IsMiniSuduOwned(20));
+        Assert.Equal(new[] { 0, 20 }, Enumerable.Range(0, 47).Where(i => ((UI_MiniTexture)SettingUI.m_listMiniSudu.GetChildAt(i)).m_ctrlLock.SelectedIndex == 0));
         Assert.False(SettingPage.isActive());
         Assert.True(Page.isActive());
         NothingSent();

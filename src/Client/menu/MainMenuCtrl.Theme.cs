@@ -121,12 +121,14 @@ public sealed partial class MainMenuCtrl
         }
         else if (unlockType == ThemeKindMiniSudu)
         {
-            page?.ClearMiniSuduUnlock();
             if (gameData != null)
             {
                 gameData.miniSuduUnlock = miniSuduUnlook;
                 gameData.miniSudu = unlockIndex;
             }
+
+            // After the new string is in place: the page reads it again at once for its padlocks.
+            page?.ClearMiniSuduUnlock();
 
             if (page is { UIPage: not null } && page.isActive())
             {

@@ -166,6 +166,7 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
         RemovePreview();
         PreviewMenuTheme(menuThemeIndex);
         MoveSliderMark();
+        ShowLocks();
     }
 
     public override void Hide()
@@ -220,10 +221,40 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
     {
         listMenuUnlock = null;
         listGameingUnlock = null;
+        ShowLocks();
     }
 
     /// <summary>Forget the parsed mini-board owned-state.</summary>
-    public void ClearMiniSuduUnlock() => listMiniSuduUnlock = null;
+    public void ClearMiniSuduUnlock()
+    {
+        listMiniSuduUnlock = null;
+        ShowLocks();
+    }
+
+    /// <summary>The padlock on every in-game theme and mini-board picture not owned.</summary>
+    public void ShowLocks()
+    {
+        if (UIPage is not { } ui)
+        {
+            return;
+        }
+
+        for (int i = 0; i < ui.m_listGameing.NumChildren; i++)
+        {
+            if (ui.m_listGameing.GetChildAt(i) is UI_GameingThemeItem item)
+            {
+                UIMainMenu.Select(item.m_ctrlLock, IsGameingOwned(i) ? 0 : 1);
+            }
+        }
+
+        for (int i = 0; i < ui.m_listMiniSudu.NumChildren; i++)
+        {
+            if (ui.m_listMiniSudu.GetChildAt(i) is UI_MiniTexture item)
+            {
+                UIMainMenu.Select(item.m_ctrlLock, IsMiniSuduOwned(i) ? 0 : 1);
+            }
+        }
+    }
 
     /// <summary>Show the confirm button (the thing shown is owned).</summary>
     public void HideAd()
