@@ -312,6 +312,8 @@ public sealed class SettingPageTests : MenuFixture
         Assert.Equal(new[] { 0, 20 }, Enumerable.Range(0, 47).Where(i => ((UI_MiniTexture)SettingUI.m_listMiniSudu.GetChildAt(i)).m_ctrlLock.SelectedIndex == 0));
         Assert.False(SettingPage.isActive());
         Assert.True(Page.isActive());
+        var choice = NextRequest<SetMenuThemeRequest>();
+        Assert.Equal((3, 20), (choice.type, choice.menuIndex));
         NothingSent();
     }
 

@@ -130,6 +130,9 @@ public sealed partial class MainMenuCtrl
             // After the new string is in place: the page reads it again at once for its padlocks.
             page?.ClearMiniSuduUnlock();
 
+            // The server keeps the picture rivals are shown, so it hears of the new choice too.
+            ButtonSettingYesOnClick(ThemeKindMiniSudu, unlockIndex);
+
             if (page is { UIPage: not null } && page.isActive())
             {
                 page.Hide();
