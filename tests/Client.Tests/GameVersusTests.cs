@@ -411,9 +411,11 @@ public sealed class GameVersusTests : GameFixture
         Run(15);
         Assert.Equal("04:40", Panel.timeLeft);
 
+        Assert.Equal(1, Panel.timeShwoMode);
         Over.OnClickChangeSingleMode();
         Run(10);
         Assert.Equal("00:30", Panel.timeLeft);
+        Assert.Equal(0, Panel.timeShwoMode);
         foreach (int c in new[] { 0, 1, 2, 3, 4 })
         {
             Enter(c, Answer(c));

@@ -326,18 +326,7 @@ public sealed partial class GameMainCtrl
     /// Playing on alone there is no time limit any more: the clock, stopped at the result, counts
     /// the time used upwards from what the round had already taken.
     /// </summary>
-    private void ContinueClockAlone()
-    {
-        long used = UsedTime();
-        if (used > 0)
-        {
-            uiGameMain.UPdateGameTime(-used);
-        }
-        else
-        {
-            uiGameMain.SetGameTime(-1);
-        }
-    }
+    private void ContinueClockAlone() => uiGameMain.CountUsedTimeFrom(UsedTime());
 
     public void ReceiveEnterRtcRoomAsync(EnterTapRtcRoomResponse response)
     {

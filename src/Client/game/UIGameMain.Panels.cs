@@ -303,6 +303,24 @@ public sealed partial class UIGameMain
         MirrorPanel();
     }
 
+    /// <summary>
+    /// Playing on alone after a result: the clock counts the time used upwards from
+    /// <paramref name="usedMs"/> and its caption says so.
+    /// </summary>
+    public void CountUsedTimeFrom(long usedMs)
+    {
+        panel.timeShwoMode = 0;
+        MirrorPanel();
+        if (usedMs > 0)
+        {
+            clock.UpdateGameTime(-usedMs);
+        }
+        else
+        {
+            clock.SetGameTime(-1);
+        }
+    }
+
     /// <summary>A resumed clock: t ≥ 0 counts down, t &lt; 0 counts up from −t.</summary>
     public void UPdateGameTime(long timeLeft) => clock.UpdateGameTime(timeLeft);
 
