@@ -143,6 +143,25 @@ public sealed class GameViewTests : GameFixture
         Assert.Equal(2, NodeAt(0).m_themeStyle.SelectedIndex);
     }
 
+    [Fact]
+    public void Both_versus_cards_show_their_counters_in_the_same_order()
+    {
+        var rival = new GameData { userId = 8, nickName = "对手" };
+        Me.SetOpponentPlayer(rival);
+        var push = new Push_sudukuInitQuestion { code = 1000, sudukuInitQuestion = Open(Row0), questionRemainingNum = 9, gameTime = 60_000 };
+        StartScene(LoadSeceneMsg.ForMatchQuestion(push, 0));
+        Run(0.05);
+
+        var info = View.m_PlayerInfo;
+        float[] Xs(params UIKit.UIObject[] labels) => labels.Select(l => l.LocalToStage(System.Numerics.Vector2.Zero).X).ToArray();
+        float[] mine = Xs(info.m_mineLeftNum, info.m_mineCompleteNum, info.m_mineFildNum);
+        float[] rivals = Xs(info.m_opponentLeftNum, info.m_opponentCompleteNum, info.m_opponentFildNum);
+
+        Assert.True(mine[0] < mine[1] && mine[1] < mine[2], "remaining, right, wrong on the player's card");
+        Assert.True(rivals[0] < rivals[1] && rivals[1] < rivals[2], "and in the same order on the rival's card");
+        Assert.All(rivals, x => Assert.True(x > mine[2], "the rival's card is the right one"));
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(5)]
