@@ -81,6 +81,22 @@ public sealed class SettingPageTests : MenuFixture
     }
 
     [Fact]
+    public void Theme_7_is_previewed_without_a_slider_position_and_the_left_arrow_goes_to_6()
+    {
+        UseMenuTheme(7);
+        StartMenu();
+        OpenSettings();
+
+        Assert.Equal(7, SettingPage.lastEffect!.Theme);
+        Assert.DoesNotContain(SettingUI.m_listSelectMenuSlider.Children, c => ((UI_SelectMenuSlider)c).m_ctrlSelect.SelectedIndex == 1);
+
+        Click(SettingUI.m_btnLeft);
+
+        Assert.Equal(6, SettingPage.lastEffect!.Theme);
+        Assert.Equal(1, ((UI_SelectMenuSlider)SettingUI.m_listSelectMenuSlider.GetChildAt(6)).m_ctrlSelect.SelectedIndex);
+    }
+
+    [Fact]
     public void Previewing_the_theme_already_shown_changes_nothing_and_logs_return()
     {
         StartMenu();
