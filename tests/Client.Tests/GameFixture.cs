@@ -16,47 +16,26 @@ namespace Client.Tests;
 /// requests the controller sends can be read back. Messages are delivered through the controller's
 /// receive handler exactly as the scene's pump does.
 /// </summary>
-public abstract class GameFixture : IDisposable
+public abstract class GameFixture : SceneFixture
 {
     // A solved board and questions made from it.
     public const string Solution =
         "534678912672195348198342567859761423426853791713924856961537284287419635345286179";
 
-    private GameWire? server;
-
     protected GameFixture()
+        : base("game", new GameData { userId = 7, nickName = "我", exp = 100, playerLevel = 2, miniSudu = 3 })
     {
-        Log.ToConsole = false;
-        Logs = Log.Capture();
-        DataDir = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
-        AppPaths.DataDirectory = DataDir;
-        Preferences.Reload();
-        EngineRuntime.Reset(manualClock: true);
-        BaseCanvas.ResetProcessState();
-        TeskUIPage.DisposeAll();
-        TeskUIPage.ClearNodes();
-        Stage.Reset();
-        FileIO.UseDefaultDirectories();
-        InitGameCanvas.ClientConfig = new ClientConfig();
-        LocalArchiveManager.Init();
-        Me = new GameData { userId = 7, nickName = "我", exp = 100, playerLevel = 2, miniSudu = 3 };
-        CacheManager.gameData = Me;
         MenuLoads = 0;
         EngineRuntime.Scenes.Register(GameMainCanvas.SceneName, GameMainCanvas.Build);
         EngineRuntime.Scenes.Register(GameMainCtrl.MainMenuScene, _ => MenuLoads++);
     }
 
-    public LogCapture Logs { get; }
-
-    public string DataDir { get; }
-
-    public GameData Me { get; }
-
     /// <summary>Times the menu scene was built.</summary>
     public int MenuLoads { get; private set; }
 
     public GameMainCtrl Ctrl => BaseCanvas.GetController<GameMainCtrl>();
+
+    protected override IHandlerReceive Receiver => Ctrl;
 
     public UIGameMain Page => Ctrl.uiGameMain;
 
@@ -91,33 +70,6 @@ public abstract class GameFixture : IDisposable
         EngineRuntime.Step(0);
     }
 
-    /// <summary>Connect the message client to a loopback peer that plays the game server.</summary>
-    public void ConnectServer()
-    {
-        server = new GameWire();
-        NetWorkClient.InitConnect("127.0.0.1", server.Port, 1);
-        server.WaitConnected();
-    }
-
-    /// <summary>The next request the client sent, decoded.</summary>
-    public T NextRequest<T>()
-        where T : Request, new()
-    {
-        var (type, body) = server!.ReadRequest();
-        Assert.Equal(new T().msgType, type);
-        return MySerializerUtil.DeSerializerFromProtobufNet<T>(body);
-    }
-
-    /// <summary>The client sent nothing more (within a short wait).</summary>
-    public void NothingSent() => Assert.Equal(0, server!.BytesArrivingWithin(TimeSpan.FromMilliseconds(150)));
-
-    /// <summary>Hand a server message to the controller as the scene's pump does.</summary>
-    public Response? Deliver(Response message)
-    {
-        var wire = new Response(message.msgType, MySerializerUtil.SerializerToProtobufNet(message));
-        return Ctrl.RunServerReceive(wire);
-    }
-
     public void Select(int cell) => Board.SetLastSelect(cell);
 
     /// <summary>Select a cell and press a pad key.</summary>
@@ -135,24 +87,6 @@ public abstract class GameFixture : IDisposable
         {
             EngineRuntime.StepTicks(Math.Min(Clock.SecondsToTicks(0.05), end - Clock.Ticks));
             Stage.Current.Update();
-        }
-    }
-
-    public virtual void Dispose()
-    {
-        NetWorkClient.Disconnect();
-        server?.Dispose();
-        TeskUIPage.DisposeAll();
-        EngineRuntime.Reset(manualClock: true);
-        BaseCanvas.ResetProcessState();
-        Logs.Dispose();
-        Preferences.Reload();
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
         }
     }
 }

@@ -18,32 +18,15 @@ namespace Client.Tests;
 /// that records the hand-over it found; a loopback peer (on request) reads back what the menu sends.
 /// Server messages go through the controller's receive handler as the scene's pump hands them on.
 /// </summary>
-public abstract class MenuFixture : IDisposable
+public abstract class MenuFixture : SceneFixture
 {
-    private GameWire? server;
-
     protected MenuFixture()
+        : base("menu", new GameData { userId = 7, nickName = "小明", exp = 320, playerLevel = 2, mathchNum = 10, matchVsWinRate = 0.5f, createRoomNum = 5 })
     {
-        Log.ToConsole = false;
-        Logs = Log.Capture();
-        DataDir = Path.Combine(Path.GetTempPath(), "menu-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
-        AppPaths.DataDirectory = DataDir;
-        Preferences.Reload();
-        EngineRuntime.Reset(manualClock: true);
-        BaseCanvas.ResetProcessState();
-        TeskUIPage.DisposeAll();
-        TeskUIPage.ClearNodes();
-        Stage.Reset();
-        FileIO.UseDefaultDirectories();
-        InitGameCanvas.ClientConfig = new ClientConfig();
-        LocalArchiveManager.Init();
         MainMenuCanvas.ResetNotify();
         AdsManager.Reset();
         MyTapAdConfig.Reset();
         MainMenuCtrl.showRewardAd = null;
-        Me = new GameData { userId = 7, nickName = "小明", exp = 320, playerLevel = 2, mathchNum = 10, matchVsWinRate = 0.5f, createRoomNum = 5 };
-        CacheManager.gameData = Me;
         CacheManager.LoadSceneMsg = default;
         EngineRuntime.Scenes.Register(MainMenuCanvas.SceneName, MainMenuCanvas.Build);
         EngineRuntime.Scenes.Register(MainMenuCtrl.GameScene, _ =>
@@ -53,12 +36,6 @@ public abstract class MenuFixture : IDisposable
         });
     }
 
-    public LogCapture Logs { get; }
-
-    public string DataDir { get; }
-
-    public GameData Me { get; }
-
     /// <summary>Times the game scene was loaded.</summary>
     public int GameLoads { get; private set; }
 
@@ -66,6 +43,8 @@ public abstract class MenuFixture : IDisposable
     public LoadSeceneMsg HandedOver { get; private set; }
 
     public MainMenuCtrl Ctrl => BaseCanvas.GetController<MainMenuCtrl>();
+
+    protected override IHandlerReceive Receiver => Ctrl;
 
     public UIMainMenu Page => Ctrl.uIMainMenu!;
 
@@ -83,33 +62,6 @@ public abstract class MenuFixture : IDisposable
     {
         EngineRuntime.Boot(MainMenuCanvas.SceneName);
         EngineRuntime.Step(0.02);
-    }
-
-    /// <summary>Connect the message client to a loopback peer that plays the game server.</summary>
-    public void ConnectServer()
-    {
-        server = new GameWire();
-        NetWorkClient.InitConnect("127.0.0.1", server.Port, 1);
-        server.WaitConnected();
-    }
-
-    /// <summary>The next request the client sent, decoded.</summary>
-    public T NextRequest<T>()
-        where T : Request, new()
-    {
-        var (type, body) = server!.ReadRequest();
-        Assert.Equal(new T().msgType, type);
-        return MySerializerUtil.DeSerializerFromProtobufNet<T>(body);
-    }
-
-    /// <summary>The client sent nothing more (within a short wait).</summary>
-    public void NothingSent() => Assert.Equal(0, server!.BytesArrivingWithin(TimeSpan.FromMilliseconds(150)));
-
-    /// <summary>Hand a server message to the controller as the scene's pump does.</summary>
-    public Response? Deliver(Response message)
-    {
-        var wire = new Response(message.msgType, MySerializerUtil.SerializerToProtobufNet(message));
-        return Ctrl.RunServerReceive(wire);
     }
 
     /// <summary>Tap an object of the page, then let the frame end (scene loads happen there).</summary>
@@ -150,22 +102,9 @@ public abstract class MenuFixture : IDisposable
 
     public void Run(double seconds) => EngineRuntime.Run(seconds, 0.05);
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
         AdsManager.Reset();
-        NetWorkClient.Disconnect();
-        server?.Dispose();
-        TeskUIPage.DisposeAll();
-        EngineRuntime.Reset(manualClock: true);
-        BaseCanvas.ResetProcessState();
-        Logs.Dispose();
-        Preferences.Reload();
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        base.Dispose();
     }
 }
