@@ -27,7 +27,9 @@ if [ ${#missing[@]} -gt 0 ]; then
     echo "installing: ${missing[*]}"
     export DEBIAN_FRONTEND=noninteractive
     apt-get update -qq || true
-    apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+    if ! apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null; then
+      echo "warning: could not install ${missing[*]}; window tests and the CJK font may be missing" >&2
+    fi
   else
     echo "warning: missing Debian packages: ${missing[*]}" >&2
     echo "         install them with: sudo apt-get install ${missing[*]}" >&2
