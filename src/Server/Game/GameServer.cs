@@ -23,6 +23,7 @@ public sealed class GameServer : IFrameHandler
     private readonly TokenService tokens;
     private readonly MatchService matching;
     private readonly PlayService play;
+    private readonly RoomService privateRooms;
     private readonly ProfileService profile;
     private readonly BotDirector bots;
     private readonly CancellationTokenSource stop = new();
@@ -36,6 +37,7 @@ public sealed class GameServer : IFrameHandler
         this.loop = loop;
         this.tokens = tokens;
         play = new PlayService(context, questions);
+        privateRooms = new RoomService(context, questions);
         matching = new MatchService(context, play);
         profile = new ProfileService(context);
         bots = new BotDirector(context, matching, Dispatch);
@@ -182,6 +184,15 @@ public sealed class GameServer : IFrameHandler
     {
         switch (request)
         {
+            case CreateRoomRequest r: privateRooms.Create(session, r); break;
+            case EnterRoomRequest r: privateRooms.Enter(session, r); break;
+            case GetRoomListRequest: privateRooms.List(session); break;
+            case OwnerStartRequest: privateRooms.OwnerStart(session); break;
+            case SitDownRequest r: privateRooms.SitDown(session, r); break;
+            case PlayerPlayRequest r when session.PrivateRoom is not null: privateRooms.Play(session, r); break;
+            case PlayerExitGameRequest when session.PrivateRoom is not null: privateRooms.Exit(session); break;
+            case ContinueGameRequest when session.PrivateRoom is not null: privateRooms.Continue(session); break;
+            case GetSudukuAnswerRequest when session.PrivateRoom is not null: privateRooms.Answer(session); break;
             case MatchPlayerRequest: matching.StartVersus(session); break;
             case MatchCoopPlayerRequest: matching.StartCoop(session); break;
             case StopMatchRequest: matching.StopVersus(session); break;
@@ -199,13 +210,7 @@ public sealed class GameServer : IFrameHandler
             case UnlockThemeRequest r: profile.Unlock(session, r); break;
             case SetMenuThemeRequest r: profile.Choose(session, r); break;
 
-            // Private rooms, the four-seat table and resuming are not offered yet; each gets a
-            // clear refusal of its own type so the client's handlers stay in step.
-            case CreateRoomRequest: context.Send(session, new CreateRoomResponse { code = Response.ERROR_NOT_AVAILABLE, createRoomNum = session.Record.CreateRoomNum }); break;
-            case EnterRoomRequest: context.Send(session, new EnterRoomResponse { code = Response.ERROR_NOT_AVAILABLE }); break;
-            case GetRoomListRequest: context.Send(session, new GetRoomListResponse { code = Response.SUCCESS }); break;
-            case OwnerStartRequest: context.Send(session, new OwnerStartResponse { code = OwnerStartResponse.ERROR_不在房间中 }); break;
-            case SitDownRequest: context.Send(session, new SitDownResponse { code = Response.ERROR_NOT_AVAILABLE, originalPosition = -1 }); break;
+            // Resuming is not offered yet; it gets a clear refusal of its own type.
             case EventReconnectRequest: context.Send(session, new EventReconnectResponse { code = EventReconnectResponse.ERROR_玩家不在游戏中 }); break;
             default:
                 context.Log.Debug($"user {session.UserId}: request {request.msgType} is not served");
@@ -222,6 +227,7 @@ public sealed class GameServer : IFrameHandler
 
         matching.Gone(session);
         play.Gone(session);
+        privateRooms.Gone(session);
         session.Ended = true;
         if (context.Sessions.TryGetValue(session.UserId, out PlayerSession? current) && ReferenceEquals(current, session))
         {
@@ -236,6 +242,7 @@ public sealed class GameServer : IFrameHandler
         bots.Tick(now);
         matching.Tick(now);
         play.Tick(now);
+        privateRooms.Tick(now);
         profile.Tick();
     }
 

@@ -36,6 +36,9 @@ public sealed class PlayerSession(PlayerRecord record, FrameConnection? connecti
     /// <summary>The matched game the player sits in, if any.</summary>
     public MatchRoom? Room { get; set; }
 
+    /// <summary>The private room the player is in, if any.</summary>
+    public PrivateRoom? PrivateRoom { get; set; }
+
     /// <summary>When the player last chatted.</summary>
     public long LastChatMs { get; set; } = long.MinValue / 2;
 
@@ -43,5 +46,5 @@ public sealed class PlayerSession(PlayerRecord record, FrameConnection? connecti
     public bool Ended { get; set; }
 
     /// <summary>In the menu: neither waiting nor in a game.</summary>
-    public bool IsIdle => Matching is null && Room is null;
+    public bool IsIdle => Matching is null && Room is null && PrivateRoom is null;
 }

@@ -1,0 +1,423 @@
+using System.Globalization;
+using Protocol;
+using Server.Game;
+using Server.Storage;
+
+namespace Server.Play;
+
+/// <summary>
+/// Private rooms on the game loop: creating them (one of the player's daily creations), the room
+/// list, entering by room code with the password check, seats of the four-seat table, the owner's
+/// start with its countdown, judging per team, troubles between teams, the team result, leaving.
+/// Games in private rooms are friendly: they change neither experience nor match statistics.
+/// </summary>
+public sealed class RoomService(GameContext context, IQuestionSource questions)
+{
+    /// <summary>Game time by the creation form's time option (5, 10, 15, 20 minutes).</summary>
+    public static readonly long[] GameTimes = [300_000, 600_000, 900_000, 1_200_000];
+
+    private readonly Dictionary<int, PrivateRoom> rooms = [];
+
+    /// <summary>Rooms open right now.</summary>
+    public int RoomCount => rooms.Count;
+
+    /// <summary>Creates a room (1018) with its owner at seat 0.</summary>
+    public void Create(PlayerSession session, CreateRoomRequest request)
+    {
+        PlayerRecord record = session.Record;
+        if (context.RefreshDailyAllowances(record))
+        {
+            context.Database.SavePlayer(record);
+        }
+
+        var answer = new CreateRoomResponse { createRoomNum = record.CreateRoomNum };
+        if (request.timeType is < 0 or > 3 || request.levelType is < 0 or > 5 || request.mode is < 0 or > 2
+            || request.password is < 0 or > 9999)
+        {
+            answer.code = Response.ERROR_WRONG_PARAM;
+            context.Send(session, answer);
+            return;
+        }
+
+        if (!session.IsIdle || record.CreateRoomNum <= 0)
+        {
+            answer.code = Response.FAILED;
+            context.Send(session, answer);
+            return;
+        }
+
+        record.CreateRoomNum--;
+        context.Database.SavePlayer(record);
+        int roomId;
+        do
+        {
+            roomId = context.Random.Next(100_000, 1_000_000);
+        }
+        while (rooms.ContainsKey(roomId));
+
+        string created = context.Time.GetLocalNow().ToString("HH:mm", CultureInfo.InvariantCulture);
+        var room = new PrivateRoom(roomId, request.mode, request.timeType, request.levelType, request.isPunish,
+            request.password, GameTimes[request.timeType], created, session);
+        rooms.Add(roomId, room);
+        session.PrivateRoom = room;
+        context.Send(session, new CreateRoomResponse
+        {
+            code = Response.SUCCESS,
+            roomId = roomId,
+            gameTime = room.GameTimeMs,
+            levelType = room.LevelType,
+            roomType = room.RoomType,
+            isPunish = room.Troubles,
+            createRoomNum = record.CreateRoomNum,
+        });
+        context.Log.Debug($"user {session.UserId} opened room {roomId}, type {room.RoomType}");
+    }
+
+    /// <summary>The open rooms (1024), newest first; passwords show only as a lock.</summary>
+    public void List(PlayerSession session)
+    {
+        var list = rooms.Values.Reverse().Select(r => new RoomSimpleDataVO
+        {
+            playerSimpleData = context.ToSimple(r.Owner.Record),
+            roomId = r.RoomId,
+            gameMode = r.RoomType,
+            timeType = r.TimeType,
+            levelType = r.LevelType,
+            isUsePassword = r.HasPassword,
+            isGameing = r.IsGameing,
+            createTime = r.CreateTime,
+        }).ToList();
+        context.Send(session, new GetRoomListResponse { code = Response.SUCCESS, list_room = list });
+    }
+
+    /// <summary>Enters a room by its code (1019); four-seat rooms answer with 1034 and the seat given.</summary>
+    public void Enter(PlayerSession session, EnterRoomRequest request)
+    {
+        int code = Response.SUCCESS;
+        rooms.TryGetValue(request.roomId, out PrivateRoom? room);
+        if (!session.IsIdle)
+        {
+            code = EnterRoomResponse.ERROR_玩家已在房间;
+        }
+        else if (room is null)
+        {
+            code = EnterRoomResponse.ERROR_口令错误;
+        }
+        else if (!room.Admits(request.password))
+        {
+            code = EnterRoomResponse.ERROR_密码错误;
+        }
+        else if (room.IsGameing)
+        {
+            code = EnterRoomResponse.ERROR_房间已在比赛中;
+        }
+        else if (room.IsFull)
+        {
+            code = EnterRoomResponse.ERROR_房间已满;
+        }
+
+        if (code != Response.SUCCESS || room is null)
+        {
+            context.Send(session, new EnterRoomResponse { code = code, roomId = request.roomId });
+            return;
+        }
+
+        int seat = room.Seat(session);
+        session.PrivateRoom = room;
+        PlayerSimpleData newcomer = Summary(room, session);
+        context.Push(new Push_playerEnter { code = Response.SUCCESS, playerSimpleData = newcomer },
+            room.Present.Where(p => !ReferenceEquals(p, session)));
+        // The newcomer's list holds the others first; the client puts the signed-in player first itself.
+        List<PlayerSimpleData> players = room.Present.Where(p => !ReferenceEquals(p, session)).Select(p => Summary(room, p)).ToList();
+        if (room.RoomType == PrivateRoom.Table)
+        {
+            players.Add(newcomer);
+            context.Send(session, new Enter2v2RoomResponse
+            {
+                code = Response.SUCCESS,
+                roomId = room.RoomId,
+                gameTime = room.GameTimeMs,
+                levelType = room.LevelType,
+                playerSimpleData = players,
+                roomType = room.RoomType,
+                isPunish = room.Troubles,
+                deskPosition = seat,
+            });
+        }
+        else
+        {
+            context.Send(session, new EnterRoomResponse
+            {
+                code = Response.SUCCESS,
+                roomId = room.RoomId,
+                gameTime = room.GameTimeMs,
+                levelType = room.LevelType,
+                playerSimpleData = players,
+                roomType = room.RoomType,
+                isPunish = room.Troubles,
+            });
+        }
+
+        context.Log.Debug($"user {session.UserId} entered room {room.RoomId} at seat {seat}");
+    }
+
+    /// <summary>Moves to a free seat of the four-seat table (1032).</summary>
+    public void SitDown(PlayerSession session, SitDownRequest request)
+    {
+        PrivateRoom? room = session.PrivateRoom;
+        var answer = new SitDownResponse { deskPosition = request.deskPosition, originalPosition = -1 };
+        if (room is null || room.RoomType != PrivateRoom.Table)
+        {
+            answer.code = Response.FAILED;
+            context.Send(session, answer);
+            return;
+        }
+
+        if (room.IsGameing)
+        {
+            answer.code = SitDownResponse.ERROR_房间已在比赛中;
+            context.Send(session, answer);
+            return;
+        }
+
+        int from = room.Move(session, request.deskPosition);
+        if (from == -2)
+        {
+            answer.code = Response.FAILED;
+            context.Send(session, answer);
+            return;
+        }
+
+        answer.code = Response.SUCCESS;
+        answer.originalPosition = from;
+        context.Send(session, answer);
+        context.Push(new Push_playerSitdown
+        {
+            code = Response.SUCCESS,
+            sitdownUserId = session.UserId,
+            deskPosition = request.deskPosition,
+            originalPosition = from,
+        }, room.Present.Where(p => !ReferenceEquals(p, session)));
+    }
+
+    /// <summary>The owner starts the game (1031): the countdown push now, the question when it is over.</summary>
+    public void OwnerStart(PlayerSession session)
+    {
+        PrivateRoom? room = session.PrivateRoom;
+        int code = room is null ? OwnerStartResponse.ERROR_不在房间中
+            : !ReferenceEquals(room.Owner, session) ? OwnerStartResponse.ERROR_不是房主
+            : room.IsGameing ? Response.FAILED
+            : !room.CanStart ? OwnerStartResponse.ERROR_人数不足
+            : Response.SUCCESS;
+        context.Send(session, new OwnerStartResponse { code = code });
+        if (code != Response.SUCCESS)
+        {
+            return;
+        }
+
+        room!.StartsAtMs = context.NowMs + context.Options.NextRoundCountdownMs;
+        context.Push(new Push_gameStartReady { timeLeft = room.GameTimeMs }, room.Present);
+    }
+
+    /// <summary>Judges an entry (1014) in a private room.</summary>
+    public void Play(PlayerSession session, PlayerPlayRequest request)
+    {
+        PrivateRoom room = session.PrivateRoom!;
+        var answer = new PlayerPlayResponse { sudukuIndex = request.sudukuIndex, sudukuNum = request.sudukuNum };
+        int seat = room.SeatOf(session);
+        int team = room.TeamOf(seat);
+        EntryResult result = room.Enter(seat, request.sudukuIndex, request.sudukuNum, context.NowMs, context.Random,
+            context.Options.TroubleMinSeconds, context.Options.TroubleMaxSeconds);
+        List<PlayerSession> mates = room.RoomType == PrivateRoom.Table ? room.TeamMembers(team).ToList() : [session];
+        List<PlayerSession> others = room.Present.Where(p => !mates.Contains(p)).ToList();
+        switch (result.Verdict)
+        {
+            case EntryVerdict.Invalid:
+                answer.code = Response.ERROR_WRONG_PARAM;
+                context.Send(session, answer);
+                return;
+            case EntryVerdict.NotOpen:
+            case EntryVerdict.NotPlaying:
+                answer.code = Response.FAILED;
+                context.Send(session, answer);
+                return;
+            case EntryVerdict.Blocked:
+                answer.code = Response.ERROR_NOT_AVAILABLE;
+                context.Send(session, answer);
+                return;
+            case EntryVerdict.Wrong:
+                // Team mates share the verdict; the other side hears of the mistake.
+                answer.code = PlayerPlayResponse.ERROR_填数错误;
+                context.Push(answer, mates);
+                context.Push(new Push_OtherPlayerPlay
+                {
+                    code = Push_OtherPlayerPlay.ERROR_其他玩家填数错误,
+                    sudukuIndex = request.sudukuIndex,
+                    playUserId = session.UserId,
+                    troubleIndex = -1,
+                }, others);
+                return;
+        }
+
+        answer.code = Response.SUCCESS;
+        if (room.RoomType == PrivateRoom.Table)
+        {
+            context.Push(answer, mates);
+            foreach (PlayerSession p in room.Present)
+            {
+                bool mine = mates.Contains(p);
+                context.Send(p, new Push_showTrouble(request.sudukuIndex, result.TroubleIndex, mine)
+                {
+                    code = Response.SUCCESS,
+                    troubleTime = result.TroubleSeconds,
+                });
+            }
+        }
+        else
+        {
+            context.Send(session, answer);
+            bool coop = room.RoomType == PrivateRoom.Coop;
+            context.Push(new Push_OtherPlayerPlay
+            {
+                code = Response.SUCCESS,
+                sudukuIndex = request.sudukuIndex,
+                playUserId = session.UserId,
+                // In coop rooms the partner's client writes the number from this member.
+                troubleIndex = coop ? request.sudukuNum : result.TroubleIndex,
+                troubleTime = coop ? 0 : result.TroubleSeconds,
+            }, room.Present);
+        }
+
+        if (result.Finished)
+        {
+            EndGame(room, room.RoomType == PrivateRoom.Coop ? -1 : team, exitSeat: false);
+        }
+    }
+
+    /// <summary>Leaves the room (1017); a running game goes to the other side when the leaver's side is empty.</summary>
+    public void Exit(PlayerSession session)
+    {
+        PrivateRoom? room = session.PrivateRoom;
+        if (room is null)
+        {
+            context.Send(session, new PlayerExitGameResponse { code = PlayerExitGameResponse.ERROR_房间已经不存在 });
+            return;
+        }
+
+        int seat = Leave(session);
+        context.Send(session, new PlayerExitGameResponse { code = Response.SUCCESS, deskPosition = seat });
+    }
+
+    /// <summary>The player is gone: leaves any room.</summary>
+    public void Gone(PlayerSession session)
+    {
+        if (session.PrivateRoom is not null)
+        {
+            Leave(session);
+        }
+    }
+
+    /// <summary>The solution (1030), once the game is over or in development mode.</summary>
+    public void Answer(PlayerSession session)
+    {
+        PrivateRoom room = session.PrivateRoom!;
+        bool open = room.Question is not null && (room.Phase == GamePhase.Over || context.Options.Dev);
+        context.Send(session, open
+            ? new GetSudukuAnswerResponse { code = Response.SUCCESS, sudukuAnswer = room.Question!.Solution }
+            : new GetSudukuAnswerResponse { code = Response.ERROR_NOT_AVAILABLE });
+    }
+
+    /// <summary>Another round (1027): in a private room the owner starts it; the answer says so.</summary>
+    public void Continue(PlayerSession session) =>
+        context.Send(session, new ContinueGameResponse { code = session.PrivateRoom!.IsGameing ? Response.FAILED : Response.SUCCESS });
+
+    /// <summary>Starts games whose countdown is over and ends games whose time is up.</summary>
+    public void Tick(long now)
+    {
+        foreach (PrivateRoom room in rooms.Values.ToList())
+        {
+            if (room.StartsAtMs is { } at && now >= at)
+            {
+                if (!room.CanStart)
+                {
+                    room.StartsAtMs = null;
+                    continue;
+                }
+
+                room.Begin(questions.Next(), now);
+                context.Push(new Push_gameStart
+                {
+                    code = Response.SUCCESS,
+                    sudukuInitQuestion = room.Question!.Puzzle,
+                    questionRemainingNum = room.Question.OpenCount,
+                }, room.Present);
+            }
+            else if (room.Phase == GamePhase.Playing && now >= room.EndsAtMs)
+            {
+                int winner = room.RoomType == PrivateRoom.Coop ? -2
+                    : room.CorrectOf(0) == room.CorrectOf(1) ? -1
+                    : room.CorrectOf(0) > room.CorrectOf(1) ? 0 : 1;
+                EndGame(room, winner, exitSeat: false);
+            }
+        }
+    }
+
+    private int Leave(PlayerSession session)
+    {
+        PrivateRoom room = session.PrivateRoom!;
+        int seat = room.SeatOf(session);
+        int team = room.TeamOf(seat);
+        session.PrivateRoom = null;
+        bool empty = room.Remove(session);
+        context.Push(new Push_playerExit { code = Response.SUCCESS, exitUserId = session.UserId }, room.Present);
+        if (room.Phase == GamePhase.Playing && !empty)
+        {
+            if (room.RoomType == PrivateRoom.Coop)
+            {
+                EndGame(room, -3, exitSeat: true);
+            }
+            else if (!room.TeamMembers(team).Any())
+            {
+                EndGame(room, 1 - team, exitSeat: true);
+            }
+        }
+
+        if (empty)
+        {
+            rooms.Remove(room.RoomId);
+            context.Log.Debug($"room {room.RoomId} closed");
+        }
+
+        return seat;
+    }
+
+    // winnerTeam: the winning team (board) number; −1 none (coop completed, or a draw), −2 time up in coop, −3 partner left.
+    private void EndGame(PrivateRoom room, int winnerTeam, bool exitSeat)
+    {
+        room.Finish();
+        int winUserId = winnerTeam;
+        if (room.RoomType == PrivateRoom.Duel && winnerTeam >= 0)
+        {
+            winUserId = room.At(winnerTeam)?.UserId ?? -1;
+        }
+
+        context.Push(new Push_vsGameOver
+        {
+            code = Response.SUCCESS,
+            winUserId = winUserId,
+            winScore = 0,
+            sudukuAnswer = room.Question!.Solution,
+            isPlayerExit = exitSeat,
+            team0QuestionRemainingNum = room.RemainingOf(0),
+            team1QuestionRemainingNum = room.RemainingOf(1),
+        }, room.Present);
+        context.Log.Debug($"room {room.RoomId} game over, winner {winUserId}");
+    }
+
+    private PlayerSimpleData Summary(PrivateRoom room, PlayerSession p)
+    {
+        PlayerSimpleData s = context.ToSimple(p.Record);
+        s.deskPosition = room.SeatOf(p);
+        return s;
+    }
+}
