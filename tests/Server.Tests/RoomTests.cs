@@ -373,6 +373,18 @@ public sealed class RoomTests
             }
 
             Assert.Equal(bData.userId, a.Expect<Push_vsGameOver>().winUserId);
+
+            // Both ask for another game from the result: it is counted down and started.
+            a.Send(new ContinueGameRequest());
+            Assert.Equal(Response.SUCCESS, a.Expect<ContinueGameResponse>().code);
+            Assert.True(b.ExpectType(MsgType.GAME_VS匹配模式其他玩家准备));
+            b.Send(new ContinueGameRequest());
+            Assert.Equal(Response.SUCCESS, b.Expect<ContinueGameResponse>().code);
+            foreach (TestClient t in new[] { a, b })
+            {
+                Assert.True(t.ExpectType(MsgType.GAME_VS匹配模式全部准备));
+                Assert.Equal('0', t.Expect<Push_gameStart>().sudukuInitQuestion!.Min());
+            }
         }
     }
 }

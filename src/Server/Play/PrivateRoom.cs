@@ -26,6 +26,7 @@ public sealed class PrivateRoom
     private readonly char[]?[] boards = new char[2][];
     private readonly int[] correct = new int[2];
     private readonly int[] wrong = new int[2];
+    private readonly HashSet<PlayerSession> ready = [];
     private readonly long[][] blockedFrom = [new long[81], new long[81]];
     private readonly long[][] blockedUntil = [new long[81], new long[81]];
 
@@ -157,6 +158,7 @@ public sealed class PrivateRoom
             seats[seat] = null;
         }
 
+        ready.Remove(session);
         if (ReferenceEquals(Owner, session) && Present.FirstOrDefault() is { } next)
         {
             Owner = next;
@@ -185,9 +187,20 @@ public sealed class PrivateRoom
         }
 
         StartsAtMs = null;
+        ready.Clear();
         EndsAtMs = nowMs + GameTimeMs;
         Phase = GamePhase.Playing;
     }
+
+    /// <summary>Marks a player ready for another game after the result; true when everyone present is.</summary>
+    public bool SetReady(PlayerSession session)
+    {
+        ready.Add(session);
+        return Present.All(ready.Contains);
+    }
+
+    /// <summary>Whether the player asked for another game since the last one ended.</summary>
+    public bool IsReady(PlayerSession session) => ready.Contains(session);
 
     /// <summary>Ends the running game; the room waits for the next start.</summary>
     public void Finish() => Phase = GamePhase.Over;

@@ -327,9 +327,37 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
             : new GetSudukuAnswerResponse { code = Response.ERROR_NOT_AVAILABLE });
     }
 
-    /// <summary>Another round (1027): in a private room the owner starts it; the answer says so.</summary>
-    public void Continue(PlayerSession session) =>
-        context.Send(session, new ContinueGameResponse { code = session.PrivateRoom!.IsGameing ? Response.FAILED : Response.SUCCESS });
+    /// <summary>
+    /// Another game (1027) from the result page: when everyone present asked, the next game is
+    /// counted down as if the owner had started it.
+    /// </summary>
+    public void Continue(PlayerSession session)
+    {
+        PrivateRoom room = session.PrivateRoom!;
+        if (room.IsGameing || room.Question is null)
+        {
+            context.Send(session, new ContinueGameResponse { code = Response.FAILED });
+            return;
+        }
+
+        bool already = room.IsReady(session);
+        bool all = room.SetReady(session);
+        context.Send(session, new ContinueGameResponse { code = Response.SUCCESS });
+        if (already)
+        {
+            return;
+        }
+
+        if (all && room.CanStart)
+        {
+            context.Push(new Push_vsGameAllReady { code = Response.SUCCESS }, room.Present);
+            room.StartsAtMs = context.NowMs + context.Options.NextRoundCountdownMs;
+        }
+        else
+        {
+            context.Push(new Push_vsGameReady { code = Response.SUCCESS }, room.Present.Where(p => !ReferenceEquals(p, session)));
+        }
+    }
 
     /// <summary>Starts games whose countdown is over and ends games whose time is up.</summary>
     public void Tick(long now)
