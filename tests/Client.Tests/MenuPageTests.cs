@@ -60,7 +60,7 @@ public sealed class MenuPageTests : MenuFixture
         Assert.True(Page.isActive());
     }
 
-    public static TheoryData<string> ComingButtons => new() { "rooms", "group" };
+    public static TheoryData<string> ComingButtons => new() { "group" };
 
     [Theory]
     [MemberData(nameof(ComingButtons))]
@@ -69,7 +69,6 @@ public sealed class MenuPageTests : MenuFixture
         StartMenu();
         UIObject target = button switch
         {
-            "rooms" => UI.m_button_createGame,
             _ => UI.m_buttonQQqun,
         };
 

@@ -122,8 +122,11 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
             case (int)GameEnum.GameMode.VSMode_Reconnect:
                 OnShowGameReconnect(loadSceneMsg);
                 break;
+            case (int)GameEnum.GameMode.VSMode_切磋模式_创建房间:
+            case (int)GameEnum.GameMode.VSMode_切磋模式_进入房间:
+                OnShowGameRoom(loadSceneMsg);
+                break;
             default:
-                // Private rooms are set up by their own flows.
                 Log.Warning("game type " + loadSceneMsg.type + " is not set up in this scene");
                 break;
         }
@@ -131,6 +134,11 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
 
     public Response? RunServerReceive(Response response)
     {
+        if (RunRoomReceive(response))
+        {
+            return null;
+        }
+
         switch (response.msgType)
         {
             case MsgType.AD_多人转单人:

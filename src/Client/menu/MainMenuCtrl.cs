@@ -72,8 +72,8 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
             uIMainMenu.action_singleModeSelectLevelCell = SingleModeSelectCellOnClick;
             uIMainMenu.action_selectLevelButton = SelectLevelOnClick;
             uIMainMenu.action_stopMatchOnClick = StopMatchOnClick;
-            uIMainMenu.action_enterRoom = (_, _) => ShowComingSoon();
-            uIMainMenu.action_button_createGame = (_, _, _, _, _) => ShowComingSoon();
+            uIMainMenu.action_enterRoom = EnterRoom;
+            uIMainMenu.action_button_createGame = CreateGame;
             uIMainMenu.actionMatchInfoOnClick = MatchHideOnClick;
             uIMainMenu.actionRankOnClick = RankOnClick;
             uIMainMenu.actionShowRoomList = ShowRoomList;
@@ -106,6 +106,11 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
     public Response? RunServerReceive(Response response)
     {
         if (response == null)
+        {
+            return null;
+        }
+
+        if (RunRoomReceive(response))
         {
             return null;
         }
@@ -188,9 +193,6 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
     public void MatchHideOnClick()
     {
     }
-
-    /// <summary>Rooms: their pages are still to come.</summary>
-    public void ShowRoomList() => ShowComingSoon();
 
     /// <summary>The notice of a page still to come.</summary>
     public void ShowComingSoon()

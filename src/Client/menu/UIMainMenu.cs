@@ -75,6 +75,7 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
             Hide();
         });
         ui.m_button_createGame.OnClick.Add(() => actionShowRoomList?.Invoke());
+        OnCreateRoom(ui);
         ui.m_buttonQQqun.OnClick.Add(OpenCommunityGroup);
         ui.m_PlayerInfo.m_mineIcon.OnClick.Add(() =>
         {
@@ -98,6 +99,8 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
             ShowMatchCount(gameData.mathchNum);
             Select(ui.m_ctrlMatchAd, gameData.mathchNum <= 0 ? 1 : 0);
         }
+
+        RefreshRoom(ui, gameData);
     }
 
     /// <summary>The remaining versus matches after a refill.</summary>
@@ -114,8 +117,19 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
         Select(ui.m_ctrlShowMatchNum, matchNum < MainMenuCtrl.FewMatchesLeft ? 1 : 0);
     }
 
-    /// <summary>Room creations left: the room pages are still to come, so nothing shows them.</summary>
-    public void SetCreateRoomPlayNum(int num) => Log.Info("createRoomNum:" + num);
+    /// <summary>Room creations left, after a refill.</summary>
+    public void SetCreateRoomPlayNum(int num)
+    {
+        Log.Info("createRoomNum:" + num);
+        if (UIPage is not { } ui)
+        {
+            return;
+        }
+
+        ui.m_CreateRoom.m_createRoomPlayNum.Text = num.ToString(CultureInfo.InvariantCulture);
+        Select(ui.m_CreateRoom.m_ctrlShowAd, 0);
+        Select(ui.m_CreateRoom.m_ctrlShowCreateNum, num < 3 ? 1 : 0);
+    }
 
     /// <summary>Show the button that refills the matches.</summary>
     public void ShowMatchPlayAd()

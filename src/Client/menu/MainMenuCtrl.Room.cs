@@ -1,0 +1,145 @@
+using Client.frame;
+using Client.login;
+using Client.ui;
+using Engine;
+using Protocol;
+
+namespace Client.menu;
+
+/// <summary>Private rooms from the menu: creating one, the room list, entering by code or from the list, the password.</summary>
+public sealed partial class MainMenuCtrl
+{
+    /// <summary>The create form's mode of the four-seat table, whose game page is still to come.</summary>
+    public const int TableMode = 1;
+
+    /// <summary>Handles the room answers of the menu; false when <paramref name="response"/> is not one.</summary>
+    public bool RunRoomReceive(Response response)
+    {
+        switch (response.msgType)
+        {
+            case MsgType.GAME_玩家创建房间:
+                ReceiveCreateRoom(Decode<CreateRoomResponse>(response));
+                return true;
+            case MsgType.GAME_获取房间列表:
+                ReceiveRoomList(Decode<GetRoomListResponse>(response));
+                return true;
+            case MsgType.GAME_玩家进入房间:
+                ReceiveEnterRoom(Decode<EnterRoomResponse>(response));
+                return true;
+            case MsgType.GAME_玩家进入多人房间:
+                ReceiveEnter2v2Room(Decode<Enter2v2RoomResponse>(response));
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The create form's button: one of the day's creations, when any are left.</summary>
+    public void CreateGame(int timeType, int levelType, int mode, int password, int punish)
+    {
+        if (mode == TableMode)
+        {
+            ShowComingSoon();
+            return;
+        }
+
+        var gameData = CacheManager.gameData;
+        if (gameData == null || gameData.createRoomNum <= 0)
+        {
+            ShowMsg(UIMsgBox.Msg.Msg_创建房间次数不足);
+            return;
+        }
+
+        SendMessage(new CreateRoomRequest { timeType = timeType, levelType = levelType, mode = mode, password = password, isPunish = punish == 0 });
+    }
+
+    /// <summary>The room was created: the game scene opens its waiting room.</summary>
+    public void ReceiveCreateRoom(CreateRoomResponse response)
+    {
+        if (response.code != Response.SUCCESS)
+        {
+            return;
+        }
+
+        if (CacheManager.gameData != null)
+        {
+            CacheManager.gameData.createRoomNum = response.createRoomNum;
+        }
+
+        CacheManager.LoadSceneMsg = LoadSeceneMsg.ForRoomCreated(response);
+        LoadGameScene();
+    }
+
+    /// <summary>The room page: the list is asked for each time.</summary>
+    public void ShowRoomList() => SendMessage(new GetRoomListRequest());
+
+    /// <summary>The rooms open on the server.</summary>
+    public void ReceiveRoomList(GetRoomListResponse response)
+    {
+        foreach (var item in response.list_room ?? [])
+        {
+            Log.Info("显示房间列表,item:" + item);
+        }
+
+        uIMainMenu?.ShowRoomList(response.list_room);
+    }
+
+    /// <summary>Enter a room by its number, with its password (0 = none).</summary>
+    public void EnterRoom(int roomId, int password)
+    {
+        ShowUI<UIWaiting>();
+        SendMessage(new EnterRoomRequest { roomId = roomId, password = password });
+    }
+
+    /// <summary>The answer to entering: the game scene on success, otherwise the reason.</summary>
+    public void ReceiveEnterRoom(EnterRoomResponse response)
+    {
+        GetUIPage<UIWaiting>()?.Hide();
+        switch (response.code)
+        {
+            case Response.SUCCESS:
+                Log.Info("进入房间成功，对家信息:" + string.Join(",", (response.playerSimpleData ?? []).Select(p => p.ToString())));
+                CacheManager.SetRoomPlayers(response.playerSimpleData ?? []);
+                CacheManager.LoadSceneMsg = LoadSeceneMsg.ForRoomEntered(response);
+                LoadGameScene();
+                break;
+            case EnterRoomResponse.ERROR_口令错误:
+                ShowMsg(UIMsgBox.Msg.Msg_口令错误);
+                break;
+            case EnterRoomResponse.ERROR_玩家已在房间:
+                ShowMsg(UIMsgBox.Msg.Msg_玩家已在房间);
+                break;
+            case EnterRoomResponse.ERROR_密码错误:
+                uIMainMenu?.ShowInputPassword(response.roomId);
+                ShowMsg(UIMsgBox.Msg.Msg_密码错误);
+                break;
+            case EnterRoomResponse.ERROR_房间已满:
+                ShowMsg(UIMsgBox.Msg.Msg_房间已满);
+                break;
+            case EnterRoomResponse.ERROR_房间已在比赛中:
+                ShowMsg(UIMsgBox.Msg.Msg_房间在比赛中);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The room entered is a four-seat table: its game page is still to come, so the player leaves
+    /// the room again at once and hears so.
+    /// </summary>
+    public void ReceiveEnter2v2Room(Enter2v2RoomResponse response)
+    {
+        GetUIPage<UIWaiting>()?.Hide();
+        if (response.code != Response.SUCCESS)
+        {
+            var box = ShowUI<UIMsgBox>();
+            box?.SetMsg(UIMsgBox.Msg.Msg_null);
+            box?.DebugMsg("进如多有游戏错误:" + response.code);
+            return;
+        }
+
+        SendMessage(new PlayerExitGameRequest());
+        ShowComingSoon();
+    }
+
+    private void ShowMsg(UIMsgBox.Msg msg) => ShowUI<UIMsgBox>()?.SetMsg(msg);
+}
