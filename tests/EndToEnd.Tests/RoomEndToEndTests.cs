@@ -1,0 +1,66 @@
+using Client.login;
+using Client.net;
+using Protocol;
+using UIKit;
+
+namespace EndToEnd.Tests;
+
+/// <summary>A private one-against-one room created by the real client and entered by a raw player, against the real servers.</summary>
+public sealed class RoomEndToEndTests : GameServers
+{
+    private GameRawClient? guest;
+
+    public RoomEndToEndTests()
+        : base(troubles: false)
+    {
+    }
+
+    public override void Dispose()
+    {
+        guest?.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void The_owner_waits_with_the_room_number_the_guest_enters_by_it_and_the_owners_start_begins_the_game()
+    {
+        SignIn();
+        NetWorkClient.SendRequest(new CreateRoomRequest { timeType = 0, levelType = 5, mode = 0, password = 2468, isPunish = false });
+        var created = Take<CreateRoomResponse>();
+        Assert.Equal(Response.SUCCESS, created.code);
+        CacheManager.LoadSceneMsg = LoadSeceneMsg.ForRoomCreated(created);
+        StartScene();
+        Assert.Equal(created.roomId.ToString(System.Globalization.CultureInfo.InvariantCulture), Panel.text_roomCode);
+        Assert.Equal(1, Panel.ctrlShowStart);
+
+        guest = GameRawClient.SignIn(Servers, "raw-" + Guid.NewGuid().ToString("N"));
+        guest.Send(new EnterRoomRequest { roomId = created.roomId, password = 1111 });
+        Assert.Equal(EnterRoomResponse.ERROR_密码错误, guest.Expect<EnterRoomResponse>().code);
+        guest.Send(new EnterRoomRequest { roomId = created.roomId, password = 2468 });
+        var entered = guest.Expect<EnterRoomResponse>();
+        Assert.Equal((Response.SUCCESS, Me.userId), (entered.code, entered.playerSimpleData![0].userId));
+        RunUntil(() => Panel.opponentNickName == guest.Data!.nickName, what: "the guest on the rival's panel");
+
+        Stage.Current.Click(Page.UIPage!.m_btnStart);
+        RunUntil(() => !Ctrl.IsRoomWaiting, what: "the game's start");
+        var start = guest.Expect<Push_gameStart>();
+        string question = start.sudukuInitQuestion!;
+        Assert.Equal(question, Ctrl.sudukuInitQuestion);
+        Assert.Equal(1, Panel.roomState);
+        string solution = Puzzles.Solver.Solve(question)!;
+        var open = Enumerable.Range(0, 81).Where(i => question[i] == '0').ToList();
+
+        // One entry of the owner is judged on the server; the guest then fills its own board and wins.
+        Board.SetLastSelect(open[0]);
+        Board.SelectNumOnClick(solution[open[0]] - '0');
+        RunUntil(() => Me.mCompleteNum == 1, what: "the owner's judged entry");
+        foreach (int cell in open)
+        {
+            guest.Send(new PlayerPlayRequest { sudukuIndex = cell, sudukuNum = solution[cell] - '0' });
+        }
+
+        RunUntil(() => Over.IsOpen, what: "the result");
+        var over = guest.Expect<Push_vsGameOver>();
+        Assert.Equal(guest.Data!.userId, over.winUserId);
+    }
+}
