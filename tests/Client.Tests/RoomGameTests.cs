@@ -2,6 +2,7 @@ using Client.frame;
 using Client.game;
 using Client.login;
 using Client.ui;
+using Engine;
 using Protocol;
 using Tesk.UI;
 using UIKit;
@@ -85,5 +86,18 @@ public sealed class RoomGameTests : GameFixture
         Deliver(new Push_gameStart { code = 1000, sudukuInitQuestion = Open(5, 6), questionRemainingNum = 2 });
         Assert.Equal((int)UIGameMain.GameShowMode.vs, Panel.gameMode);
         Assert.Equal(2, Me.questionRemainingNum);
+
+        // After a result both asked for another game: the next question starts it.
+        Deliver(new Push_vsGameAllReady { code = 1000 });
+        Deliver(new Push_gameStart { code = 1000, sudukuInitQuestion = Open(7, 8, 9), questionRemainingNum = 3 });
+        Assert.Equal(Open(7, 8, 9), Ctrl.sudukuInitQuestion);
+        Assert.Equal(3, Me.questionRemainingNum);
+
+        // Leaving the room is asked of the server and ends in the menu.
+        Ctrl.ButtonExitYes();
+        NextRequest<PlayerExitGameRequest>();
+        Deliver(new PlayerExitGameResponse { code = 1000 });
+        EngineRuntime.Step(0.02);
+        Assert.Equal(1, MenuLoads);
     }
 }
