@@ -68,29 +68,39 @@ public sealed class RoomMenuTests : MenuFixture
         Assert.Equal(4, Me.createRoomNum);
     }
 
-    [Theory]
-    [InlineData(0, false)]
-    [InlineData(5, true)]
-    public void Without_creations_left_or_for_the_four_seat_table_nothing_is_sent(int left, bool table)
+    [Fact]
+    public void Without_creations_left_nothing_is_sent()
     {
-        Me.createRoomNum = left;
+        Me.createRoomNum = 0;
         StartMenu();
         ConnectServer();
 
-        Ctrl.CreateGame(2, 5, table ? MainMenuCtrl.TableMode : 0, 0, 0);
+        Ctrl.CreateGame(2, 5, MainMenuCtrl.TableMode, 0, 0);
 
-        var box = ShownMessageBox();
-        Assert.NotNull(box);
-        if (table)
-        {
-            Assert.Equal(MainMenuCtrl.ComingSoonText, box!.UIPage!.m_text_msg.Text);
-        }
-        else
-        {
-            Assert.Equal((int)UIMsgBox.Msg.Msg_创建房间次数不足, box!.UIPage!.m_msg.SelectedIndex);
-        }
-
+        Assert.Equal((int)UIMsgBox.Msg.Msg_创建房间次数不足, ShownMessageBox()!.UIPage!.m_msg.SelectedIndex);
         NothingSent();
+    }
+
+    [Fact]
+    public void Entering_a_four_seat_table_keeps_the_seat_given_and_opens_the_game_scene()
+    {
+        StartMenu();
+        ConnectServer();
+        Ctrl.EnterRoom(135246, 0);
+        NextRequest<EnterRoomRequest>();
+        Deliver(new Enter2v2RoomResponse
+        {
+            code = Response.SUCCESS,
+            roomId = 135246,
+            roomType = 1,
+            deskPosition = 2,
+            playerSimpleData = [new PlayerSimpleData(31, "房主甲", "") { deskPosition = 0 }, new PlayerSimpleData(Me.userId, Me.nickName, "") { deskPosition = 2 }],
+        });
+        EngineRuntime.Step(0.02);
+
+        Assert.Equal(1, GameLoads);
+        Assert.Equal((1, 135246, 2), (HandedOver.roomType, HandedOver.roomId, Me.deskPosition));
+        Assert.Equal(new[] { Me.userId, 31 }, CacheManager.listPlayer.Select(p => p.userId));
     }
 
     [Fact]

@@ -23,6 +23,12 @@ public sealed partial class GameMainCtrl
     {
         uiGameMain.actionOwnerStart = OwnerStartOnClick;
         IsRoomWaiting = true;
+        if (loadSceneMsg.roomType == (int)GameEnum.RoomType.roomType_切磋模式)
+        {
+            OnShowTable(loadSceneMsg);
+            return;
+        }
+
         if (loadSceneMsg.type == (int)GameEnum.GameMode.VSMode_切磋模式_创建房间)
         {
             OnShowGameByCreate(loadSceneMsg);
@@ -83,6 +89,11 @@ public sealed partial class GameMainCtrl
         if (!IsRoomGame)
         {
             return false;
+        }
+
+        if (IsTable && RunTableReceive(response))
+        {
+            return true;
         }
 
         switch (response.msgType)
@@ -175,6 +186,11 @@ public sealed partial class GameMainCtrl
     {
         Log.Info("游戏准备开始，倒计时:" + push.timeLeft);
         uiGameMain.ShowOwerStart(false);
+        if (IsTable)
+        {
+            Show2v2Desk();
+        }
+
         uiGameMain.UPdateGameTime(push.timeLeft);
     }
 
@@ -185,6 +201,15 @@ public sealed partial class GameMainCtrl
         IsRoomWaiting = false;
         uiGameMain.ShowOwerStart(false);
         InitVSMode(push.sudukuInitQuestion ?? string.Empty, push.questionRemainingNum, SceneMsg.gameTime, 0);
+        if (IsTable)
+        {
+            Log.Info("多人模式收到比赛数据，根据双方人数显示UI:" + push.sudukuInitQuestion);
+            uiGameMain.SetBoardMode(UIGameMain.GameShowMode.vs);
+            uiGameMain.SetPlayerInfoMode2v2();
+            uiGameMain.SetPlayerNum(playerTeam[0].GetPlayerNum(), playerTeam[1].GetPlayerNum());
+            return;
+        }
+
         if (RoomType == (int)GameEnum.RoomType.roomType_合作模式)
         {
             uiGameMain.SetBoardMode(UIGameMain.GameShowMode.coop);

@@ -9,7 +9,7 @@ namespace Client.menu;
 /// <summary>Private rooms from the menu: creating one, the room list, entering by code or from the list, the password.</summary>
 public sealed partial class MainMenuCtrl
 {
-    /// <summary>The create form's mode of the four-seat table, whose game page is still to come.</summary>
+    /// <summary>The create form's mode of the four-seat table.</summary>
     public const int TableMode = 1;
 
     /// <summary>Handles the room answers of the menu; false when <paramref name="response"/> is not one.</summary>
@@ -37,12 +37,6 @@ public sealed partial class MainMenuCtrl
     /// <summary>The create form's button: one of the day's creations, when any are left.</summary>
     public void CreateGame(int timeType, int levelType, int mode, int password, int punish)
     {
-        if (mode == TableMode)
-        {
-            ShowComingSoon();
-            return;
-        }
-
         var gameData = CacheManager.gameData;
         if (gameData == null || gameData.createRoomNum <= 0)
         {
@@ -122,10 +116,7 @@ public sealed partial class MainMenuCtrl
         }
     }
 
-    /// <summary>
-    /// The room entered is a four-seat table: its game page is still to come, so the player leaves
-    /// the room again at once and hears so.
-    /// </summary>
+    /// <summary>The answer when the room entered is a four-seat table: the seat given comes with it.</summary>
     public void ReceiveEnter2v2Room(Enter2v2RoomResponse response)
     {
         GetUIPage<UIWaiting>()?.Hide();
@@ -137,8 +128,15 @@ public sealed partial class MainMenuCtrl
             return;
         }
 
-        SendMessage(new PlayerExitGameRequest());
-        ShowComingSoon();
+        Log.Info("进入房间成功，对家信息:" + (response.playerSimpleData?.Count ?? 0));
+        CacheManager.SetRoomPlayers(response.playerSimpleData ?? []);
+        if (CacheManager.gameData != null)
+        {
+            CacheManager.gameData.deskPosition = response.deskPosition;
+        }
+
+        CacheManager.LoadSceneMsg = LoadSeceneMsg.ForRoomEntered(response);
+        LoadGameScene();
     }
 
     private void ShowMsg(UIMsgBox.Msg msg) => ShowUI<UIMsgBox>()?.SetMsg(msg);
