@@ -63,4 +63,49 @@ public sealed class RoomEndToEndTests : GameServers
         var over = guest.Expect<Push_vsGameOver>();
         Assert.Equal(guest.Data!.userId, over.winUserId);
     }
+
+    [Fact]
+    public void At_the_four_seat_table_the_real_client_changes_seat_plays_for_its_team_and_sees_the_team_result()
+    {
+        guest = GameRawClient.SignIn(Servers, "owner-" + Guid.NewGuid().ToString("N"));
+        guest.Send(new CreateRoomRequest { timeType = 0, levelType = 0, mode = 1, isPunish = false });
+        var created = guest.Expect<CreateRoomResponse>();
+        Assert.Equal((Response.SUCCESS, 1), (created.code, created.roomType));
+
+        SignIn();
+        NetWorkClient.SendRequest(new EnterRoomRequest { roomId = created.roomId });
+        var entered = Take<Enter2v2RoomResponse>();
+        Assert.Equal((Response.SUCCESS, 1), (entered.code, entered.deskPosition));
+        CacheManager.SetRoomPlayers(entered.playerSimpleData!);
+        Me.deskPosition = entered.deskPosition;
+        CacheManager.LoadSceneMsg = LoadSeceneMsg.ForRoomEntered(entered);
+        StartScene();
+        Assert.Equal(guest.Data!.nickName, Page.UIPage!.m_nickName_2_l0.Text);
+
+        // The real client moves to the right team's first seat.
+        Page.OnDeskClick(2);
+        RunUntil(() => Me.deskPosition == 2, what: "the new seat");
+        Assert.Same(Ctrl.playerTeam[1], Ctrl.MyTeam);
+        Assert.Equal(2, guest.Expect<Push_playerSitdown>().deskPosition);
+
+        guest.Send(new OwnerStartRequest());
+        Assert.Equal(Response.SUCCESS, guest.Expect<OwnerStartResponse>().code);
+        RunUntil(() => !Ctrl.IsRoomWaiting, what: "the game's start");
+        string question = Ctrl.sudukuInitQuestion;
+        string solution = Puzzles.Solver.Solve(question)!;
+        var open = Enumerable.Range(0, 81).Where(i => question[i] == '0').ToList();
+
+        // One entry of the real client counts for its team; the owner's team then fills its board.
+        Board.SetLastSelect(open[0]);
+        Board.SelectNumOnClick(solution[open[0]] - '0');
+        RunUntil(() => Panel.opponentCompleteNum_2_r == "1", what: "the own team's count");
+        foreach (int cell in open)
+        {
+            guest.Send(new PlayerPlayRequest { sudukuIndex = cell, sudukuNum = solution[cell] - '0' });
+        }
+
+        RunUntil(() => Over.IsOpen, what: "the team result");
+        Assert.Equal(guest.Data!.nickName + ",", Over.winNickName);
+        Assert.Equal(open.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), Panel.mineCompleteNum);
+    }
 }
