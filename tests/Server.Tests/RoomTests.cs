@@ -374,6 +374,12 @@ public sealed class RoomTests
 
             Assert.Equal(bData.userId, a.Expect<Push_vsGameOver>().winUserId);
 
+            // Chat reaches the other player of the room.
+            a.Send(new EmojiChatRequest(3, 0));
+            Assert.Equal(Response.SUCCESS, a.Expect<EmojiChatResponse>().code);
+            PushUser_emojiChat chat = b.Expect<PushUser_emojiChat>();
+            Assert.Equal((3, 2), (chat.emojiId, chat.desk));
+
             // Both ask for another game from the result: it is counted down and started.
             a.Send(new ContinueGameRequest());
             Assert.Equal(Response.SUCCESS, a.Expect<ContinueGameResponse>().code);

@@ -193,6 +193,7 @@ public sealed class GameServer : IFrameHandler
             case PlayerExitGameRequest when session.PrivateRoom is not null: privateRooms.Exit(session); break;
             case ContinueGameRequest when session.PrivateRoom is not null: privateRooms.Continue(session); break;
             case GetSudukuAnswerRequest when session.PrivateRoom is not null: privateRooms.Answer(session); break;
+            case EmojiChatRequest r when session.PrivateRoom is not null: privateRooms.Chat(session, r); break;
             case MatchPlayerRequest: matching.StartVersus(session); break;
             case MatchCoopPlayerRequest: matching.StartCoop(session); break;
             case StopMatchRequest: matching.StopVersus(session); break;
