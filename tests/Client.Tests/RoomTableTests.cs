@@ -23,10 +23,13 @@ public sealed class RoomTableTests : GameFixture
     [Fact]
     public void The_owner_sits_at_seat_0_and_newcomers_and_seat_changes_show_on_the_seats()
     {
+        var picture = new Engine.Texture(2, 2);
+        Me.headImgIcon = picture;
         StartCreatedTable();
         var ui = Page.UIPage!;
         Assert.Equal((0, 1, "我"), (Me.deskPosition, ui.m_Desk0.m_ctrlSite.SelectedIndex, ui.m_nickName_2_l0.Text));
         Assert.Equal((1, 1), (ui.m_ctrlShowStart.SelectedIndex, ui.m_playerNum.SelectedIndex));
+        Assert.Same(picture, ui.m_Desk0.m_headcon.Texture);
 
         Deliver(new Push_playerEnter { code = 1000, playerSimpleData = Seated(41, "乙", 1) });
         Assert.Equal(("乙", 1), (ui.m_nickName_2_l1.Text, ui.m_Desk1.m_ctrlSite.SelectedIndex));
@@ -41,6 +44,7 @@ public sealed class RoomTableTests : GameFixture
         Assert.Equal(2, NextRequest<SitDownRequest>().deskPosition);
         Deliver(new SitDownResponse { code = 1000, deskPosition = 2, originalPosition = 0 });
         Assert.Equal((2, 0, "我"), (Me.deskPosition, ui.m_Desk0.m_ctrlSite.SelectedIndex, ui.m_nickName_2_r0.Text));
+        Assert.Equal((null, picture), (ui.m_Desk0.m_headcon.Texture, ui.m_Desk2.m_headcon.Texture));
         Assert.Same(Ctrl.playerTeam[1], Ctrl.MyTeam);
 
         Deliver(new Push_playerExit { code = 1000, exitUserId = 41 });

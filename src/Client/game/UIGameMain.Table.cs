@@ -1,3 +1,4 @@
+using Client.res;
 using Engine;
 using GameMain;
 using Protocol;
@@ -62,6 +63,23 @@ public sealed partial class UIGameMain
         Select(title.m_playerTitle, player.playerLevel);
         Select(seat.m_ctrlSite, 1);
         name.Text = player.nickName ?? string.Empty;
+        if (player.headImgIcon is Texture stored)
+        {
+            seat.m_headcon.Texture = stored;
+        }
+        else if (!string.IsNullOrEmpty(player.headIconUrl))
+        {
+            int desk = player.deskPosition;
+            NetworkIO.HttpGetPicture(player.headIconUrl, picture =>
+            {
+                player.headImgIcon = picture;
+                // The player may have moved meanwhile: only the seat still held shows it.
+                if (player.deskPosition == desk && Desk(desk) is { } still)
+                {
+                    still.m_headcon.Texture = picture;
+                }
+            });
+        }
     }
 
     /// <summary>Frees a seat.</summary>
@@ -75,6 +93,7 @@ public sealed partial class UIGameMain
 
         var (name, title) = SeatLabels(desk);
         Select(seat.m_ctrlSite, 0);
+        seat.m_headcon.Texture = null;
         Select(title.m_ctrlShow, 1);
         name.Text = string.Empty;
     }
