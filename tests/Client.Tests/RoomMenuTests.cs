@@ -133,6 +133,14 @@ public sealed class RoomMenuTests : MenuFixture
         var locked = NextRequest<EnterRoomRequest>();
         Assert.Equal((654321, 42), (locked.roomId, locked.password));
 
+        // A later list keeps the shown record (its picture and creation time) when the owner's picture address is the same.
+        var picture = new Texture(2, 2);
+        Page.map_showRoomData[123456].headImgIcon = picture;
+        var again = new RoomSimpleDataVO { roomId = 123456, gameMode = 0, createTime = "09:99", playerSimpleData = new PlayerSimpleData(31, "房主甲", "") };
+        Deliver(new GetRoomListResponse { code = Response.SUCCESS, list_room = [again] });
+        var kept = roomList.m_list_roomList.Children.Cast<UI_GameRoom>().Single();
+        Assert.Equal((picture, "02:30"), (kept.m_headImgIcon.Texture, kept.m_createTime.Text));
+
         // An empty list forgets the rooms.
         Deliver(new GetRoomListResponse { code = Response.SUCCESS });
         Assert.Equal(1, roomList.m_roomSize.SelectedIndex);

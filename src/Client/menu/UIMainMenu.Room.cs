@@ -1,4 +1,5 @@
 using System.Globalization;
+using Client.res;
 using Client.ui;
 using Engine;
 using GameMain;
@@ -189,6 +190,21 @@ public sealed partial class UIMainMenu
 
         var room = list_showRoomData[index];
         var owner = room.playerSimpleData;
+        item.m_headImgIcon.Texture = room.headImgIcon as Texture;
+        if (room.headImgIcon == null && !string.IsNullOrEmpty(owner?.headIconUrl))
+        {
+            NetworkIO.HttpGetPicture(owner.headIconUrl, picture =>
+            {
+                room.headImgIcon = picture;
+                // The item may show another room by now.
+                int shown = index < list_showRoomData.Count ? list_showRoomData[index].roomId : -1;
+                if (shown == room.roomId)
+                {
+                    item.m_headImgIcon.Texture = picture;
+                }
+            });
+        }
+
         Select(item.m_playerTitleCom.m_playerTitle, owner?.playerLevel ?? 0);
         item.m_nickName.Text = owner?.nickName ?? string.Empty;
         item.m_exp.Text = (owner?.exp ?? 0).ToString(CultureInfo.InvariantCulture);
