@@ -60,9 +60,11 @@ public sealed class RoomGameTests : GameFixture
 
         Deliver(new Push_gameStartReady { timeLeft = 300_000 });
         Assert.Equal(0, Panel.ctrlShowStart);
+        Assert.True(TeskUIPage.GetUIPage<UITimeLeft>()!.isActive());
 
         Deliver(new Push_gameStart { code = 1000, sudukuInitQuestion = Open(0, 1, 2), questionRemainingNum = 3 });
         Assert.False(Ctrl.IsRoomWaiting);
+        Assert.False(TeskUIPage.GetUIPage<UITimeLeft>()!.isActive());
         Assert.Equal((int)UIGameMain.GameShowMode.coop, Panel.gameMode);
         Assert.Equal((int)UIGameMain.PlayerInfoShowMode.coop, Panel.showMode);
         Assert.Equal(1, Panel.roomState);

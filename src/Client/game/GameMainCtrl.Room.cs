@@ -186,6 +186,7 @@ public sealed partial class GameMainCtrl
     {
         Log.Info("游戏准备开始，倒计时:" + push.timeLeft);
         uiGameMain.ShowOwerStart(false);
+        ShowUI<UITimeLeft>()?.Play();
         if (IsTable)
         {
             Show2v2Desk();
