@@ -61,32 +61,25 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
         int seat = room.SeatOf(session);
         EntryResult result = game.Enter(seat, request.sudukuIndex, request.sudukuNum, context.NowMs, context.Random,
             context.Options.TroubleMinSeconds, context.Options.TroubleMaxSeconds);
-        switch (result.Verdict)
+        if (EntryRefusal.CodeOf(result.Verdict) is int refused)
         {
-            case EntryVerdict.Invalid:
-                answer.code = Response.ERROR_WRONG_PARAM;
-                context.Send(session, answer);
-                return;
-            case EntryVerdict.NotOpen:
-            case EntryVerdict.NotPlaying:
-                answer.code = Response.FAILED;
-                context.Send(session, answer);
-                return;
-            case EntryVerdict.Blocked:
-                answer.code = Response.ERROR_NOT_AVAILABLE;
-                context.Send(session, answer);
-                return;
-            case EntryVerdict.Wrong:
-                answer.code = PlayerPlayResponse.ERROR_填数错误;
-                context.Send(session, answer);
-                context.Push(new Push_OtherPlayerPlay
-                {
-                    code = Push_OtherPlayerPlay.ERROR_其他玩家填数错误,
-                    sudukuIndex = request.sudukuIndex,
-                    playUserId = session.UserId,
-                    troubleIndex = -1,
-                }, [room.Other(session)]);
-                return;
+            answer.code = refused;
+            context.Send(session, answer);
+            return;
+        }
+
+        if (result.Verdict == EntryVerdict.Wrong)
+        {
+            answer.code = PlayerPlayResponse.ERROR_填数错误;
+            context.Send(session, answer);
+            context.Push(new Push_OtherPlayerPlay
+            {
+                code = Push_OtherPlayerPlay.ERROR_其他玩家填数错误,
+                sudukuIndex = request.sudukuIndex,
+                playUserId = session.UserId,
+                troubleIndex = -1,
+            }, [room.Other(session)]);
+            return;
         }
 
         answer.code = Response.SUCCESS;

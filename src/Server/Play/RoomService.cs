@@ -228,35 +228,29 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
         int team = room.TeamOf(seat);
         EntryResult result = room.Enter(seat, request.sudukuIndex, request.sudukuNum, context.NowMs, context.Random,
             context.Options.TroubleMinSeconds, context.Options.TroubleMaxSeconds);
+        if (EntryRefusal.CodeOf(result.Verdict) is int refused)
+        {
+            answer.code = refused;
+            context.Send(session, answer);
+            return;
+        }
+
         List<PlayerSession> mates = room.RoomType == PrivateRoom.Table ? room.TeamMembers(team).ToList() : [session];
         List<PlayerSession> others = room.Present.Where(p => !mates.Contains(p)).ToList();
-        switch (result.Verdict)
+
+        if (result.Verdict == EntryVerdict.Wrong)
         {
-            case EntryVerdict.Invalid:
-                answer.code = Response.ERROR_WRONG_PARAM;
-                context.Send(session, answer);
-                return;
-            case EntryVerdict.NotOpen:
-            case EntryVerdict.NotPlaying:
-                answer.code = Response.FAILED;
-                context.Send(session, answer);
-                return;
-            case EntryVerdict.Blocked:
-                answer.code = Response.ERROR_NOT_AVAILABLE;
-                context.Send(session, answer);
-                return;
-            case EntryVerdict.Wrong:
-                // Team mates share the verdict; the other side hears of the mistake.
-                answer.code = PlayerPlayResponse.ERROR_填数错误;
-                context.Push(answer, mates);
-                context.Push(new Push_OtherPlayerPlay
-                {
-                    code = Push_OtherPlayerPlay.ERROR_其他玩家填数错误,
-                    sudukuIndex = request.sudukuIndex,
-                    playUserId = session.UserId,
-                    troubleIndex = -1,
-                }, others);
-                return;
+            // Team mates share the verdict; the other side hears of the mistake.
+            answer.code = PlayerPlayResponse.ERROR_填数错误;
+            context.Push(answer, mates);
+            context.Push(new Push_OtherPlayerPlay
+            {
+                code = Push_OtherPlayerPlay.ERROR_其他玩家填数错误,
+                sudukuIndex = request.sudukuIndex,
+                playUserId = session.UserId,
+                troubleIndex = -1,
+            }, others);
+            return;
         }
 
         answer.code = Response.SUCCESS;
