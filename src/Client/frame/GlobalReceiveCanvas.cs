@@ -181,15 +181,7 @@ public sealed class GlobalReceiveCanvas : IHandlerReceive, IHandlerGlobal, IHand
             return;
         }
 
-        CacheManager.LoadSceneMsg = new LoadSeceneMsg
-        {
-            type = (int)GameEnum.GameMode.VSMode_Reconnect,
-            roomType = response.roomType,
-            isPunish = response.isPunish,
-            reconnectDataVO = response.reconnectDataVO,
-            roomId = response.reconnectDataVO?.roomId ?? 0,
-            opponentMiniSuduIndex = response.reconnectDataVO?.oppnentMiniSuduIndex ?? 0,
-        };
+        CacheManager.LoadSceneMsg = LoadSeceneMsg.ForReconnect(response);
         EngineRuntime.Scenes.Load("GameMain");
     }
 }

@@ -6,6 +6,8 @@ using System.Text;
 using System.Text.Json;
 using Server.Login;
 
+using Server.Net;
+
 namespace Server.Http;
 
 /// <summary>
@@ -133,28 +135,8 @@ public sealed class HttpEndpoints : IAsyncDisposable
         return null;
     }
 
-    private async Task AcceptLoopAsync()
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            Socket socket;
-            try
-            {
-                socket = await listener.AcceptSocketAsync(stop.Token).ConfigureAwait(false);
-            }
-            catch (Exception ex) when (ex is OperationCanceledException or ObjectDisposedException or SocketException)
-            {
-                if (stop.IsCancellationRequested)
-                {
-                    return;
-                }
-
-                continue;
-            }
-
-            _ = Task.Run(() => ServeAsync(socket));
-        }
-    }
+    private Task AcceptLoopAsync() =>
+        AcceptLoop.RunAsync(listener, stop.Token, socket => _ = Task.Run(() => ServeAsync(socket)));
 
     private async Task ServeAsync(Socket socket)
     {

@@ -96,42 +96,26 @@ public sealed class ConnectionListener : IAsyncDisposable
         stop.Dispose();
     }
 
-    private async Task AcceptLoopAsync()
+    private Task AcceptLoopAsync() => AcceptLoop.RunAsync(listener, stop.Token, Serve);
+
+    private void Serve(Socket socket)
     {
-        while (!stop.IsCancellationRequested)
+        var connection = new FrameConnection(socket, handler, sendQueueCapacity);
+        var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Task run = Task.Run(async () =>
         {
-            Socket socket;
+            await started.Task.ConfigureAwait(false);
             try
             {
-                socket = await listener.AcceptSocketAsync(stop.Token).ConfigureAwait(false);
+                await connection.RunAsync().ConfigureAwait(false);
             }
-            catch (Exception ex) when (ex is OperationCanceledException or ObjectDisposedException or SocketException)
+            finally
             {
-                if (stop.IsCancellationRequested)
-                {
-                    return;
-                }
-
-                continue;
+                connections.TryRemove(connection.Id, out _);
             }
-
-            var connection = new FrameConnection(socket, handler, sendQueueCapacity);
-            var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            Task run = Task.Run(async () =>
-            {
-                await started.Task.ConfigureAwait(false);
-                try
-                {
-                    await connection.RunAsync().ConfigureAwait(false);
-                }
-                finally
-                {
-                    connections.TryRemove(connection.Id, out _);
-                }
-            });
-            connections[connection.Id] = (connection, run);
-            started.SetResult();
-        }
+        });
+        connections[connection.Id] = (connection, run);
+        started.SetResult();
     }
 
     private async Task SweepLoopAsync()
