@@ -1,5 +1,3 @@
-using Server.Bots;
-using Server.Match;
 using Server.Net;
 using Server.Play;
 using Server.Storage;
@@ -7,7 +5,7 @@ using Server.Storage;
 namespace Server.Game;
 
 /// <summary>A signed-in player on the game server: a human on a connection, or a bot. Touched only by the game loop.</summary>
-public sealed class PlayerSession(PlayerRecord record, FrameConnection? connection, BotPlayer? bot)
+public sealed class PlayerSession(PlayerRecord record, FrameConnection? connection, IBotBrain? bot)
 {
     /// <summary>The player's stored record, kept current by the services.</summary>
     public PlayerRecord Record { get; set; } = record;
@@ -19,7 +17,7 @@ public sealed class PlayerSession(PlayerRecord record, FrameConnection? connecti
     public FrameConnection? Connection { get; } = connection;
 
     /// <summary>The bot's brain; none for a human.</summary>
-    public BotPlayer? Bot { get; } = bot;
+    public IBotBrain? Bot { get; } = bot;
 
     /// <summary>Whether this is a bot.</summary>
     public bool IsBot => Bot is not null;
