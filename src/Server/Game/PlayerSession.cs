@@ -13,8 +13,17 @@ public sealed class PlayerSession(PlayerRecord record, FrameConnection? connecti
     /// <summary>The player's id.</summary>
     public int UserId => Record.UserId;
 
-    /// <summary>The connection of a human; none for a bot.</summary>
-    public FrameConnection? Connection { get; } = connection;
+    /// <summary>
+    /// The connection of a human; none for a bot, and none while the human's connection is lost and
+    /// the seat is kept (then messages to the player are dropped).
+    /// </summary>
+    public FrameConnection? Connection { get; set; } = connection;
+
+    /// <summary>While the connection is lost and the seat kept: when the player is given up (server clock).</summary>
+    public long? AwayUntilMs { get; set; }
+
+    /// <summary>Whether the player's connection is lost and the seat kept.</summary>
+    public bool IsAway => AwayUntilMs is not null;
 
     /// <summary>The bot's brain; none for a human.</summary>
     public IBotBrain? Bot { get; } = bot;
