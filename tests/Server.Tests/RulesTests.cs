@@ -1,3 +1,4 @@
+using Server.Game;
 using Server.Match;
 using Server.Play;
 

@@ -1,5 +1,4 @@
 using Server.Net;
-using Server.Play;
 using Server.Storage;
 
 namespace Server.Game;
@@ -40,11 +39,8 @@ public sealed class PlayerSession(PlayerRecord record, FrameConnection? connecti
     /// <summary>A bot has been sent to this waiting player already.</summary>
     public bool BotCalled { get; set; }
 
-    /// <summary>The matched game the player sits in, if any.</summary>
-    public MatchRoom? Room { get; set; }
-
-    /// <summary>The private room the player is in, if any.</summary>
-    public PrivateRoom? PrivateRoom { get; set; }
+    /// <summary>The matched game or private room the player sits in, if any.</summary>
+    public IPlayerPlace? Place { get; set; }
 
     /// <summary>When the player last chatted.</summary>
     public long LastChatMs { get; set; } = long.MinValue / 2;
@@ -53,5 +49,5 @@ public sealed class PlayerSession(PlayerRecord record, FrameConnection? connecti
     public bool Ended { get; set; }
 
     /// <summary>In the menu: neither waiting nor in a game.</summary>
-    public bool IsIdle => Matching is null && Room is null && PrivateRoom is null;
+    public bool IsIdle => Matching is null && Place is null;
 }

@@ -3,7 +3,7 @@ using Server.Game;
 namespace Server.Play;
 
 /// <summary>A matched game and the two sessions sitting in it, across rounds.</summary>
-public sealed class MatchRoom(VersusGame game, PlayerSession first, PlayerSession second) : IRaceRoom
+public sealed class MatchRoom(VersusGame game, PlayerSession first, PlayerSession second) : IRaceRoom, IPlayerPlace
 {
     private readonly PlayerSession?[] seats = [first, second];
 

@@ -138,7 +138,8 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
     public void Chat(PlayerSession session, EmojiChatRequest request)
     {
         var answer = new EmojiChatResponse { emojiId = request.emojiId, type = request.type };
-        if (session.Room is null)
+        MatchRoom? room = session.Room;
+        if (room is null)
         {
             answer.code = EmojiChatResponse.ERROR_不在游戏中;
             context.Send(session, answer);
@@ -165,7 +166,7 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
         context.Send(session, answer);
         // The receiving client shows seats above 1 on the rival's side.
         context.Push(new PushUser_emojiChat { code = Response.SUCCESS, emojiId = request.emojiId, type = request.type, desk = 2 },
-            [session.Room.Other(session)]);
+            [room.Other(session)]);
     }
 
     /// <summary>Ends games whose time is up and starts rounds whose countdown is over.</summary>

@@ -10,7 +10,7 @@ namespace Server.Play;
 /// seats 0–1 against seats 2–3, each team filling one board) or a coop room (room type 2, two
 /// seats filling one board). The password is kept only as a salted hash.
 /// </summary>
-public sealed class PrivateRoom : IRaceRoom
+public sealed class PrivateRoom : IRaceRoom, IPlayerPlace
 {
     /// <summary>One against one.</summary>
     public const int Duel = 0;
