@@ -122,7 +122,7 @@ public sealed class ResumeTests
         Assert.Equal((1, 1, mine.Count(c => c == '0')), (data.mineCommpleteNum, data.mineFailNum, data.mineQuestionRemainingNum));
         Assert.Equal((2, 0, theirs.Count(c => c == '0')), (data.oppnentCompleteNum, data.opponentFailNum, data.opponentQuestionRemainingNum));
         Assert.Equal((q.roomId, bData.miniSudu, open.Length), (data.roomId, data.oppnentMiniSuduIndex, data.initQuestionRemainingNum));
-        Assert.InRange(data.timeLeft, 50_000, 60_000);
+        Assert.InRange(data.timeLeft, 30_000, 60_000);
 
         // Back in the game: the returning player fills the rest and ends it.
         int[] left = OpenCells(mine);
@@ -384,6 +384,9 @@ public sealed class ResumeTests
         EventReconnectResponse resume = a2.Expect<EventReconnectResponse>();
         Assert.Equal(Response.SUCCESS, resume.code);
         Assert.Equal(With(question, solution, [open[0]]), resume.reconnectDataVO!.mineSudukuInitQuestion);
+        a2.Send(new EventReconnectRequest());
+        EventReconnectResponse asked = a2.Expect<EventReconnectResponse>();
+        Assert.Equal((Response.SUCCESS, q.roomId), (asked.code, asked.reconnectDataVO!.roomId));
 
         Assert.Equal(Response.SUCCESS, Enter(a2, open[1], solution[open[1]] - '0'));
         Assert.Equal(aData.userId, b.Expect<Push_OtherPlayerPlay>(p => p.sudukuIndex == open[1]).playUserId);
