@@ -108,6 +108,12 @@ public sealed class ServerOptions
     /// <summary>Shortest gap between two online-count pushes.</summary>
     public int OnlineCountIntervalMs { get; set; } = 2_000;
 
+    /// <summary>
+    /// How long the seat of a player whose connection closed during a game (or in a room) is kept
+    /// for a sign-in of the same account to resume it; 0 gives the seat up at once.
+    /// </summary>
+    public int ResumeGraceMs { get; set; } = 90_000;
+
     /// <summary>Frames a connection may have waiting to be sent before it is dropped as too slow.</summary>
     public int SendQueueCapacity { get; set; } = 512;
 
@@ -137,6 +143,7 @@ public sealed class ServerOptions
         Require(TroubleMinSeconds is >= 1 and <= 10 && TroubleMaxSeconds >= TroubleMinSeconds && TroubleMaxSeconds <= 10, "trouble seconds");
         Require(MatchDifficulty is >= 0 and <= 4, "match difficulty");
         Require(SendQueueCapacity >= 16, "send queue capacity");
+        Require(ResumeGraceMs >= 0, "resume grace");
         Require(RankSize is > 0 and <= 500, "rank size");
         Require(DailyMatchAllowance >= 0 && DailyCreateRoomAllowance >= 0, "daily allowances");
     }

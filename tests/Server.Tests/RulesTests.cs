@@ -1,3 +1,4 @@
+using Server.Game;
 using Server.Match;
 using Server.Play;
 
@@ -52,40 +53,67 @@ public sealed class RulesTests
     [Fact]
     public void Right_entries_block_an_open_cell_of_the_rival_and_only_that_seat_is_hindered()
     {
-        var game = new VersusGame(1, VersusGame.MatchedVersus, troubles: true, Sample, 10, 20, nowMs: 0, gameTimeMs: 60_000);
+        var boards = new RaceBoards(Sample, shared: false, troubles: true, troubleMinSeconds: 3, troubleMaxSeconds: 5);
         var random = new Random(3);
         int cell = Sample.Puzzle.IndexOf('0');
-        EntryResult r = game.Enter(0, cell, Sample.Solution[cell] - '0', 1_000, random, 3, 5);
+        EntryResult r = boards.Enter(0, cell, Sample.Solution[cell] - '0', 1_000, random);
         Assert.Equal(EntryVerdict.Right, r.Verdict);
         Assert.Equal('0', Sample.Puzzle[r.TroubleIndex]);
         Assert.InRange(r.TroubleSeconds, 3, 5);
         int t = r.TroubleIndex;
         int n = Sample.Solution[t] - '0';
-        Assert.Equal(EntryVerdict.Blocked, game.Enter(1, t, n, 1_000 + VersusGame.TroubleGraceMs, random, 3, 5).Verdict);
-        Assert.Equal(EntryVerdict.Right, game.Enter(0, t, n, 1_500, random, 3, 5).Verdict); // not blocked for the sender
-        Assert.Equal(EntryVerdict.Right, game.Enter(1, t, n, 1_000 + r.TroubleSeconds * 1000, random, 3, 5).Verdict);
-        Assert.Equal(EntryVerdict.NotOpen, game.Enter(0, cell, Sample.Solution[cell] - '0', 7_000, random, 3, 5).Verdict);
+        Assert.Equal(EntryVerdict.Blocked, boards.Enter(1, t, n, 1_000 + RaceBoards.TroubleGraceMs, random).Verdict);
+        Assert.Equal(EntryVerdict.Right, boards.Enter(0, t, n, 1_500, random).Verdict); // not blocked for the sender
+        Assert.Equal(EntryVerdict.Right, boards.Enter(1, t, n, 1_000 + r.TroubleSeconds * 1000, random).Verdict);
+        Assert.Equal(EntryVerdict.NotOpen, boards.Enter(0, cell, Sample.Solution[cell] - '0', 7_000, random).Verdict);
     }
 
     [Fact]
     public void An_entry_crossing_the_trouble_push_is_still_judged()
     {
-        var game = new VersusGame(1, VersusGame.MatchedVersus, true, Sample, 10, 20, 0, 60_000);
+        var boards = new RaceBoards(Sample, false, true, 3, 5);
         var random = new Random(5);
         int cell = Sample.Puzzle.IndexOf('0');
-        EntryResult r = game.Enter(0, cell, Sample.Solution[cell] - '0', 1_000, random, 3, 5);
-        Assert.Equal(EntryVerdict.Right, game.Enter(1, r.TroubleIndex, Sample.Solution[r.TroubleIndex] - '0', 1_100, random, 3, 5).Verdict);
+        EntryResult r = boards.Enter(0, cell, Sample.Solution[cell] - '0', 1_000, random);
+        Assert.Equal(EntryVerdict.Right, boards.Enter(1, r.TroubleIndex, Sample.Solution[r.TroubleIndex] - '0', 1_100, random).Verdict);
+    }
+
+    [Theory]
+    [InlineData(-1, 5, EntryVerdict.Invalid)]
+    [InlineData(81, 5, EntryVerdict.Invalid)]
+    [InlineData(0, 0, EntryVerdict.Invalid)]
+    [InlineData(0, 10, EntryVerdict.Invalid)]
+    public void Entries_out_of_range_are_not_judged(int cellOffset, int digit, EntryVerdict expected)
+    {
+        var boards = new RaceBoards(Sample, false, true, 3, 5);
+        int cell = cellOffset is -1 or 81 ? cellOffset : Sample.Puzzle.IndexOf('0');
+        Assert.Equal(expected, boards.Enter(0, cell, digit, 0, new Random(1)).Verdict);
+        Assert.Equal((0, 0), (boards.CorrectOf(0), boards.WrongOf(0)));
+    }
+
+    [Fact]
+    public void Wrong_and_right_entries_are_counted_per_side_and_the_board_text_keeps_accepted_digits()
+    {
+        var boards = new RaceBoards(Sample, false, false, 3, 5);
+        int cell = Sample.Puzzle.IndexOf('0');
+        int right = Sample.Solution[cell] - '0';
+        Assert.Equal(EntryVerdict.Wrong, boards.Enter(1, cell, right % 9 + 1, 0, new Random(1)).Verdict);
+        Assert.Equal(EntryVerdict.Right, boards.Enter(1, cell, right, 0, new Random(1)).Verdict);
+        Assert.Equal((0, 0, 1, 1), (boards.CorrectOf(0), boards.WrongOf(0), boards.CorrectOf(1), boards.WrongOf(1)));
+        Assert.Equal(Sample.Puzzle, boards.BoardTextOf(0));
+        Assert.Equal((char)('0' + right), boards.BoardTextOf(1)[cell]);
+        Assert.Equal(Sample.OpenCount - 1, boards.RemainingOf(1));
     }
 
     [Fact]
     public void Coop_seats_fill_one_board_and_a_completed_board_has_no_winner()
     {
-        var game = new VersusGame(1, VersusGame.MatchedCoop, troubles: true, Sample, 10, 20, 0, 60_000);
+        var game = new VersusGame(1, VersusGame.MatchedCoop, troubles: true, Sample, 10, 20, 0, 60_000, 3, 5);
         Assert.False(game.Troubles);
         int[] open = Enumerable.Range(0, 81).Where(i => Sample.Puzzle[i] == '0').ToArray();
         for (int i = 0; i < open.Length; i++)
         {
-            EntryResult r = game.Enter(i % 2, open[i], Sample.Solution[open[i]] - '0', 10, new Random(1), 3, 5);
+            EntryResult r = game.Enter(i % 2, open[i], Sample.Solution[open[i]] - '0', 10, new Random(1));
             Assert.Equal(-1, r.TroubleIndex);
             Assert.Equal(open.Length - i - 1, game.RemainingOf(1 - i % 2));
         }

@@ -28,6 +28,7 @@ public sealed class TestServer : IAsyncDisposable
             ChatMinIntervalMs = 1_000,
             OnlineCountIntervalMs = 100,
             MatchDifficulty = 0,
+            ResumeGraceMs = 1_000,
         };
         tune?.Invoke(options);
         return options;

@@ -22,7 +22,7 @@ public sealed class BotDirector
     private readonly GameContext context;
     private readonly MatchService matching;
     private readonly Action<PlayerSession, Request> dispatch;
-    private readonly List<PlayerSession> bots = [];
+    private readonly List<(PlayerSession Session, BotPlayer Brain)> bots = [];
 
     /// <summary>Creates the director; <paramref name="dispatch"/> runs a request as if it came from a client.</summary>
     public BotDirector(GameContext context, MatchService matching, Action<PlayerSession, Request> dispatch)
@@ -33,7 +33,7 @@ public sealed class BotDirector
     }
 
     /// <summary>The bots' sessions.</summary>
-    public IReadOnlyList<PlayerSession> Bots => bots;
+    public IReadOnlyList<PlayerSession> Bots => bots.ConvertAll(b => b.Session);
 
     /// <summary>Loads or makes <paramref name="count"/> bot accounts and signs them in.</summary>
     public void SignIn(int count)
@@ -62,7 +62,7 @@ public sealed class BotDirector
                 context.Options.BotMistakeRate, new Random(record.UserId * 7919));
             var session = new PlayerSession(record, null, brain);
             context.Sessions[record.UserId] = session;
-            bots.Add(session);
+            bots.Add((session, brain));
         }
 
         if (count > 0)
@@ -74,9 +74,9 @@ public sealed class BotDirector
     /// <summary>Lets every bot act that wants to.</summary>
     public void Tick(long now)
     {
-        foreach (PlayerSession bot in bots)
+        foreach ((PlayerSession bot, BotPlayer brain) in bots)
         {
-            for (int guard = 0; guard < 4 && bot.Bot!.TakeDue(now) is { } request; guard++)
+            for (int guard = 0; guard < 4 && brain.TakeDue(now) is { } request; guard++)
             {
                 dispatch(bot, request);
             }
@@ -85,7 +85,7 @@ public sealed class BotDirector
 
     private bool CallBot(PlayerSession waiting, MatchKind kind)
     {
-        PlayerSession? free = bots.FirstOrDefault(b => b.IsIdle);
+        PlayerSession? free = bots.Find(b => b.Session.IsIdle).Session;
         if (free is null)
         {
             return false;

@@ -1,4 +1,5 @@
 using Protocol;
+using Server.Game;
 
 namespace Server.Bots;
 
@@ -9,7 +10,7 @@ namespace Server.Bots;
 /// that is open and not blocked, now and then a wrong one, plays another round when asked and
 /// leaves when the game is over or the rival has gone.
 /// </summary>
-public sealed class BotPlayer
+public sealed class BotPlayer : IBotBrain
 {
     /// <summary>
     /// How long a bot stays on the result before it leaves: long enough for a human to read the

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Protocol;
 using Server.Net;
-using Server.Play;
 using Server.Storage;
 
 namespace Server.Game;

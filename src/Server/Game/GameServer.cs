@@ -26,6 +26,7 @@ public sealed class GameServer : IFrameHandler
     private readonly RoomService privateRooms;
     private readonly ProfileService profile;
     private readonly BotDirector bots;
+    private readonly SeatKeeper seats;
     private readonly CancellationTokenSource stop = new();
     private Task? ticker;
     private int tickQueued;
@@ -41,6 +42,7 @@ public sealed class GameServer : IFrameHandler
         matching = new MatchService(context, play);
         profile = new ProfileService(context);
         bots = new BotDirector(context, matching, Dispatch);
+        seats = new SeatKeeper(context, End);
     }
 
     /// <summary>The shared state (for tests and the host's status).</summary>
@@ -103,7 +105,7 @@ public sealed class GameServer : IFrameHandler
     /// <inheritdoc />
     public void OnClosed(FrameConnection connection) => loop.Post(() =>
     {
-        if (connection.Tag is PlayerSession session)
+        if (connection.Tag is PlayerSession session && !seats.Hold(session, connection))
         {
             End(session);
         }
@@ -155,7 +157,9 @@ public sealed class GameServer : IFrameHandler
             return;
         }
 
-        if (context.Sessions.TryGetValue(record.UserId, out PlayerSession? previous))
+        // A kept seat moves to the new connection; otherwise the old session ends.
+        PlayerSession? kept = context.Sessions.TryGetValue(record.UserId, out PlayerSession? previous) && seats.TakeOver(previous, connection) ? previous : null;
+        if (kept is null && previous is not null)
         {
             // A newer sign-in replaces the old connection; the old one is told and closed.
             End(previous);
@@ -168,7 +172,8 @@ public sealed class GameServer : IFrameHandler
             record = context.Database.FindById(record.UserId) ?? record;
         }
 
-        var session = new PlayerSession(record, connection, null);
+        PlayerSession session = kept ?? new PlayerSession(record, connection, null);
+        record = session.Record;
         connection.Tag = session;
         context.Sessions[record.UserId] = session;
         if (context.RefreshDailyAllowances(record))
@@ -178,6 +183,7 @@ public sealed class GameServer : IFrameHandler
 
         context.Send(session, new UserLoginResponse { code = Response.SUCCESS, gameData = context.ToGameData(record), currentServerTime = context.NowMs });
         context.Log.Debug($"user {record.UserId} signed in on connection {connection.Id}");
+        seats.Offer(session);
     }
 
     private void Dispatch(PlayerSession session, Request request)
@@ -211,8 +217,7 @@ public sealed class GameServer : IFrameHandler
             case UnlockThemeRequest r: profile.Unlock(session, r); break;
             case SetMenuThemeRequest r: profile.Choose(session, r); break;
 
-            // Resuming is not offered yet; it gets a clear refusal of its own type.
-            case EventReconnectRequest: context.Send(session, new EventReconnectResponse { code = EventReconnectResponse.ERROR_玩家不在游戏中 }); break;
+            case EventReconnectRequest: seats.Answer(session); break;
             default:
                 context.Log.Debug($"user {session.UserId}: request {request.msgType} is not served");
                 break;
@@ -244,6 +249,7 @@ public sealed class GameServer : IFrameHandler
         matching.Tick(now);
         play.Tick(now);
         privateRooms.Tick(now);
+        seats.Tick(now);
         profile.Tick();
     }
 

@@ -1,13 +1,10 @@
-using Server.Bots;
-using Server.Match;
 using Server.Net;
-using Server.Play;
 using Server.Storage;
 
 namespace Server.Game;
 
 /// <summary>A signed-in player on the game server: a human on a connection, or a bot. Touched only by the game loop.</summary>
-public sealed class PlayerSession(PlayerRecord record, FrameConnection? connection, BotPlayer? bot)
+public sealed class PlayerSession(PlayerRecord record, FrameConnection? connection, IBotBrain? bot)
 {
     /// <summary>The player's stored record, kept current by the services.</summary>
     public PlayerRecord Record { get; set; } = record;
@@ -15,11 +12,20 @@ public sealed class PlayerSession(PlayerRecord record, FrameConnection? connecti
     /// <summary>The player's id.</summary>
     public int UserId => Record.UserId;
 
-    /// <summary>The connection of a human; none for a bot.</summary>
-    public FrameConnection? Connection { get; } = connection;
+    /// <summary>
+    /// The connection of a human; none for a bot, and none while the human's connection is lost and
+    /// the seat is kept (then messages to the player are dropped).
+    /// </summary>
+    public FrameConnection? Connection { get; set; } = connection;
+
+    /// <summary>While the connection is lost and the seat kept: when the player is given up (server clock).</summary>
+    public long? AwayUntilMs { get; set; }
+
+    /// <summary>Whether the player's connection is lost and the seat kept.</summary>
+    public bool IsAway => AwayUntilMs is not null;
 
     /// <summary>The bot's brain; none for a human.</summary>
-    public BotPlayer? Bot { get; } = bot;
+    public IBotBrain? Bot { get; } = bot;
 
     /// <summary>Whether this is a bot.</summary>
     public bool IsBot => Bot is not null;
@@ -33,11 +39,8 @@ public sealed class PlayerSession(PlayerRecord record, FrameConnection? connecti
     /// <summary>A bot has been sent to this waiting player already.</summary>
     public bool BotCalled { get; set; }
 
-    /// <summary>The matched game the player sits in, if any.</summary>
-    public MatchRoom? Room { get; set; }
-
-    /// <summary>The private room the player is in, if any.</summary>
-    public PrivateRoom? PrivateRoom { get; set; }
+    /// <summary>The matched game or private room the player sits in, if any.</summary>
+    public IPlayerPlace? Place { get; set; }
 
     /// <summary>When the player last chatted.</summary>
     public long LastChatMs { get; set; } = long.MinValue / 2;
@@ -46,5 +49,5 @@ public sealed class PlayerSession(PlayerRecord record, FrameConnection? connecti
     public bool Ended { get; set; }
 
     /// <summary>In the menu: neither waiting nor in a game.</summary>
-    public bool IsIdle => Matching is null && Room is null && PrivateRoom is null;
+    public bool IsIdle => Matching is null && Place is null;
 }

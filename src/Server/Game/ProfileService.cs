@@ -1,5 +1,4 @@
 using Protocol;
-using Server.Play;
 using Server.Storage;
 
 namespace Server.Game;

@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Protocol;
 using Server.Net;
-using Server.Play;
+using Server.Game;
 using Server.Storage;
 
 namespace Server.Login;

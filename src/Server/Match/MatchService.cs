@@ -110,7 +110,7 @@ public sealed class MatchService(GameContext context, PlayService play)
             {
                 PlayerSession first = context.Sessions[a.UserId];
                 PlayerSession second = context.Sessions[b.UserId];
-                play.StartMatch(first, second, kind);
+                play.StartMatch(first, second, coop: kind == MatchKind.Coop);
             }
 
             foreach (MatchTicket expired in queue.TakeExpired(now, context.Options.MatchTimeoutMs))

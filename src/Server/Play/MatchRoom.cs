@@ -3,7 +3,7 @@ using Server.Game;
 namespace Server.Play;
 
 /// <summary>A matched game and the two sessions sitting in it, across rounds.</summary>
-public sealed class MatchRoom(VersusGame game, PlayerSession first, PlayerSession second)
+public sealed class MatchRoom(VersusGame game, PlayerSession first, PlayerSession second) : IRaceRoom, IPlayerPlace
 {
     private readonly PlayerSession?[] seats = [first, second];
 
@@ -28,6 +28,16 @@ public sealed class MatchRoom(VersusGame game, PlayerSession first, PlayerSessio
         int seat = SeatOf(session);
         return seat < 0 ? null : seats[1 - seat];
     }
+
+    /// <inheritdoc />
+    public EntryTelling Telling => Game.IsCoop ? EntryTelling.Partners : EntryTelling.Rivals;
+
+    /// <inheritdoc />
+    public EntryResult Enter(PlayerSession session, int cell, int digit, long nowMs, Random random) =>
+        SeatOf(session) is int seat and >= 0 ? Game.Enter(seat, cell, digit, nowMs, random) : new EntryResult(EntryVerdict.NotPlaying);
+
+    /// <inheritdoc />
+    public IReadOnlyList<PlayerSession> VerdictHearers(PlayerSession session) => [session];
 
     /// <summary>The players still here.</summary>
     public IEnumerable<PlayerSession> Present => seats.Where(s => s is not null)!;

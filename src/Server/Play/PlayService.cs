@@ -1,6 +1,5 @@
 using Protocol;
 using Server.Game;
-using Server.Match;
 using Server.Storage;
 
 namespace Server.Play;
@@ -12,6 +11,7 @@ namespace Server.Play;
 /// </summary>
 public sealed class PlayService(GameContext context, IQuestionSource questions)
 {
+    private readonly EntryRelay relay = new(context);
     private readonly HashSet<MatchRoom> rooms = [];
     private int nextRoomId = 100_000;
 
@@ -22,19 +22,19 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
     public int PlayingCount => rooms.Count(r => r.Game.Phase == GamePhase.Playing);
 
     /// <summary>Seats two matched players at a new game and sends them the match and the question.</summary>
-    public MatchRoom StartMatch(PlayerSession first, PlayerSession second, MatchKind kind)
+    public MatchRoom StartMatch(PlayerSession first, PlayerSession second, bool coop)
     {
         long now = context.NowMs;
-        int roomType = kind == MatchKind.Coop ? VersusGame.MatchedCoop : VersusGame.MatchedVersus;
+        int roomType = coop ? VersusGame.MatchedCoop : VersusGame.MatchedVersus;
         var game = new VersusGame(nextRoomId++, roomType, context.Options.MatchTroubles, questions.Next(),
-            first.UserId, second.UserId, now, context.Options.GameTimeMs);
+            first.UserId, second.UserId, now, context.Options.GameTimeMs, context.Options.TroubleMinSeconds, context.Options.TroubleMaxSeconds);
         var room = new MatchRoom(game, first, second);
         rooms.Add(room);
         foreach ((PlayerSession me, PlayerSession rival) in new[] { (first, second), (second, first) })
         {
             me.Matching = null;
             me.Room = room;
-            Response found = kind == MatchKind.Coop
+            Response found = coop
                 ? new Push_matchCoopSuccess { code = Response.SUCCESS, playerSimpleData = context.ToSimple(rival.Record) }
                 : new Push_matchPlayer { code = Response.SUCCESS, playerSimpleData = context.ToSimple(rival.Record) };
             context.Send(me, found);
@@ -45,57 +45,13 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
         return room;
     }
 
-    /// <summary>Judges one entry (1014).</summary>
+    /// <summary>Judges one entry (1014); a completed board ends the game.</summary>
     public void Play(PlayerSession session, PlayerPlayRequest request)
     {
-        var answer = new PlayerPlayResponse { sudukuIndex = request.sudukuIndex, sudukuNum = request.sudukuNum };
         MatchRoom? room = session.Room;
-        if (room is null)
+        if (relay.Play(session, request, room) is { Finished: true } && room is not null)
         {
-            answer.code = Response.FAILED;
-            context.Send(session, answer);
-            return;
-        }
-
-        VersusGame game = room.Game;
-        int seat = room.SeatOf(session);
-        EntryResult result = game.Enter(seat, request.sudukuIndex, request.sudukuNum, context.NowMs, context.Random,
-            context.Options.TroubleMinSeconds, context.Options.TroubleMaxSeconds);
-        if (EntryRefusal.CodeOf(result.Verdict) is int refused)
-        {
-            answer.code = refused;
-            context.Send(session, answer);
-            return;
-        }
-
-        if (result.Verdict == EntryVerdict.Wrong)
-        {
-            answer.code = PlayerPlayResponse.ERROR_填数错误;
-            context.Send(session, answer);
-            context.Push(new Push_OtherPlayerPlay
-            {
-                code = Push_OtherPlayerPlay.ERROR_其他玩家填数错误,
-                sudukuIndex = request.sudukuIndex,
-                playUserId = session.UserId,
-                troubleIndex = -1,
-            }, [room.Other(session)]);
-            return;
-        }
-
-        answer.code = Response.SUCCESS;
-        context.Send(session, answer);
-        context.Push(new Push_OtherPlayerPlay
-        {
-            code = Response.SUCCESS,
-            sudukuIndex = request.sudukuIndex,
-            playUserId = session.UserId,
-            // In cooperative games the partner's client writes the number from this member.
-            troubleIndex = game.IsCoop ? request.sudukuNum : result.TroubleIndex,
-            troubleTime = game.IsCoop ? 0 : result.TroubleSeconds,
-        }, room.Present);
-        if (result.Finished)
-        {
-            EndGame(room, game.Result!);
+            EndGame(room, room.Game.Result!);
         }
     }
 
@@ -182,7 +138,8 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
     public void Chat(PlayerSession session, EmojiChatRequest request)
     {
         var answer = new EmojiChatResponse { emojiId = request.emojiId, type = request.type };
-        if (session.Room is null)
+        MatchRoom? room = session.Room;
+        if (room is null)
         {
             answer.code = EmojiChatResponse.ERROR_不在游戏中;
             context.Send(session, answer);
@@ -209,7 +166,7 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
         context.Send(session, answer);
         // The receiving client shows seats above 1 on the rival's side.
         context.Push(new PushUser_emojiChat { code = Response.SUCCESS, emojiId = request.emojiId, type = request.type, desk = 2 },
-            [session.Room.Other(session)]);
+            [room.Other(session)]);
     }
 
     /// <summary>Ends games whose time is up and starts rounds whose countdown is over.</summary>

@@ -10,7 +10,7 @@ namespace Server.Play;
 /// seats 0–1 against seats 2–3, each team filling one board) or a coop room (room type 2, two
 /// seats filling one board). The password is kept only as a salted hash.
 /// </summary>
-public sealed class PrivateRoom
+public sealed class PrivateRoom : IRaceRoom, IPlayerPlace
 {
     /// <summary>One against one.</summary>
     public const int Duel = 0;
@@ -23,12 +23,7 @@ public sealed class PrivateRoom
 
     private readonly PlayerSession?[] seats;
     private readonly byte[]? passwordHash;
-    private readonly char[]?[] boards = new char[2][];
-    private readonly int[] correct = new int[2];
-    private readonly int[] wrong = new int[2];
     private readonly HashSet<PlayerSession> ready = [];
-    private readonly long[][] blockedFrom = [new long[81], new long[81]];
-    private readonly long[][] blockedUntil = [new long[81], new long[81]];
 
     /// <summary>Opens a room with its owner at seat 0.</summary>
     public PrivateRoom(int roomId, int roomType, int timeType, int levelType, bool troubles, int password, long gameTimeMs, string createTime, PlayerSession owner)
@@ -82,8 +77,17 @@ public sealed class PrivateRoom
     /// <summary>When the running game's time is up.</summary>
     public long EndsAtMs { get; private set; }
 
+    /// <summary>The running (or last) game's boards and counters; none before the first game.</summary>
+    public RaceBoards? Boards { get; private set; }
+
     /// <summary>The running (or last) game's question.</summary>
-    public Question? Question { get; private set; }
+    public Question? Question => Boards?.Question;
+
+    /// <summary>Games of this room that have ended.</summary>
+    public int GamesEnded { get; private set; }
+
+    /// <summary>Whether the last game ended because a side was left empty.</summary>
+    public bool LastEndedByExit { get; private set; }
 
     /// <summary>A game is counting down or running.</summary>
     public bool IsGameing => Phase == GamePhase.Playing || StartsAtMs is not null;
@@ -173,19 +177,9 @@ public sealed class PrivateRoom
         : IsFull;
 
     /// <summary>Starts a game on <paramref name="question"/>.</summary>
-    public void Begin(Question question, long nowMs)
+    public void Begin(Question question, long nowMs, int troubleMinSeconds, int troubleMaxSeconds)
     {
-        Question = question;
-        boards[0] = question.Puzzle.ToCharArray();
-        boards[1] = RoomType == Coop ? boards[0] : question.Puzzle.ToCharArray();
-        for (int t = 0; t < 2; t++)
-        {
-            correct[t] = 0;
-            wrong[t] = 0;
-            Array.Clear(blockedFrom[t]);
-            Array.Clear(blockedUntil[t]);
-        }
-
+        Boards = new RaceBoards(question, RoomType == Coop, Troubles, troubleMinSeconds, troubleMaxSeconds);
         StartsAtMs = null;
         ready.Clear();
         EndsAtMs = nowMs + GameTimeMs;
@@ -203,78 +197,48 @@ public sealed class PrivateRoom
     public bool IsReady(PlayerSession session) => ready.Contains(session);
 
     /// <summary>Ends the running game; the room waits for the next start.</summary>
-    public void Finish() => Phase = GamePhase.Over;
+    public void Finish(bool byExit)
+    {
+        Phase = GamePhase.Over;
+        GamesEnded++;
+        LastEndedByExit = byExit;
+    }
 
     /// <summary>Open cells left on a team's board.</summary>
-    public int RemainingOf(int team) => boards[team] is { } b ? b.Count(c => c == '0') : 0;
+    public int RemainingOf(int team) => Boards?.RemainingOf(team) ?? 0;
 
     /// <summary>Correct entries of a team in the running game.</summary>
-    public int CorrectOf(int team) => correct[team];
+    public int CorrectOf(int team) => Boards?.CorrectOf(team) ?? 0;
 
     /// <summary>Wrong entries of a team in the running game.</summary>
-    public int WrongOf(int team) => wrong[team];
+    public int WrongOf(int team) => Boards?.WrongOf(team) ?? 0;
+
+    /// <inheritdoc />
+    public EntryTelling Telling => RoomType switch
+    {
+        Table => EntryTelling.Teams,
+        Coop => EntryTelling.Partners,
+        _ => EntryTelling.Rivals,
+    };
 
     /// <summary>
-    /// Judges an entry of the player at <paramref name="seat"/>. A correct entry may block an open
-    /// cell of the other team's board for a few seconds (troubles on, not coop).
+    /// Judges an entry of <paramref name="session"/> on its team's board. A correct entry may block
+    /// an open cell of the other team's board for a few seconds (troubles on, not coop).
     /// </summary>
-    public EntryResult Enter(int seat, int index, int number, long nowMs, Random random, int troubleMinSeconds, int troubleMaxSeconds)
+    public EntryResult Enter(PlayerSession session, int cell, int digit, long nowMs, Random random)
     {
-        if (Phase != GamePhase.Playing || Question is null)
+        int seat = SeatOf(session);
+        if (Phase != GamePhase.Playing || Boards is null || seat < 0)
         {
             return new EntryResult(EntryVerdict.NotPlaying);
         }
 
-        if (index is < 0 or > 80 || number is < 1 or > 9)
-        {
-            return new EntryResult(EntryVerdict.Invalid);
-        }
-
-        int team = TeamOf(seat);
-        char[] board = boards[team]!;
-        if (board[index] != '0')
-        {
-            return new EntryResult(EntryVerdict.NotOpen);
-        }
-
-        // Entries that crossed the trouble's push on the way are still judged.
-        if (nowMs >= blockedFrom[team][index] + VersusGame.TroubleGraceMs && nowMs < blockedUntil[team][index])
-        {
-            return new EntryResult(EntryVerdict.Blocked);
-        }
-
-        if (Question.Solution[index] - '0' != number)
-        {
-            wrong[team]++;
-            return new EntryResult(EntryVerdict.Wrong);
-        }
-
-        board[index] = (char)('0' + number);
-        correct[team]++;
-        if (Array.IndexOf(board, '0') < 0)
-        {
-            return new EntryResult(EntryVerdict.Right, Finished: true);
-        }
-
-        if (!Troubles)
-        {
-            return new EntryResult(EntryVerdict.Right);
-        }
-
-        int other = 1 - team;
-        char[] otherBoard = boards[other]!;
-        int[] open = Enumerable.Range(0, 81).Where(i => otherBoard[i] == '0' && nowMs >= blockedUntil[other][i]).ToArray();
-        if (open.Length == 0)
-        {
-            return new EntryResult(EntryVerdict.Right);
-        }
-
-        int target = open[random.Next(open.Length)];
-        int seconds = random.Next(troubleMinSeconds, troubleMaxSeconds + 1);
-        blockedFrom[other][target] = nowMs;
-        blockedUntil[other][target] = nowMs + seconds * 1000L;
-        return new EntryResult(EntryVerdict.Right, target, seconds);
+        return Boards.Enter(TeamOf(seat), cell, digit, nowMs, random);
     }
+
+    /// <inheritdoc />
+    public IReadOnlyList<PlayerSession> VerdictHearers(PlayerSession session) =>
+        RoomType == Table ? TeamMembers(TeamOf(SeatOf(session))).ToList() : [session];
 
     private static byte[] HashPassword(int roomId, int password) =>
         SHA256.HashData(Encoding.UTF8.GetBytes($"room-password:{roomId}:{password}"));

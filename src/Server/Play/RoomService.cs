@@ -17,6 +17,7 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
     public static readonly long[] GameTimes = [300_000, 600_000, 900_000, 1_200_000];
 
     private readonly Dictionary<int, PrivateRoom> rooms = [];
+    private readonly EntryRelay relay = new(context);
 
     /// <summary>Rooms open right now.</summary>
     public int RoomCount => rooms.Count;
@@ -219,70 +220,12 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
         context.Push(new Push_gameStartReady { timeLeft = room.GameTimeMs }, room.Present);
     }
 
-    /// <summary>Judges an entry (1014) in a private room.</summary>
+    /// <summary>Judges an entry (1014) in a private room; the team that fills its board wins.</summary>
     public void Play(PlayerSession session, PlayerPlayRequest request)
     {
         PrivateRoom room = session.PrivateRoom!;
-        var answer = new PlayerPlayResponse { sudukuIndex = request.sudukuIndex, sudukuNum = request.sudukuNum };
-        int seat = room.SeatOf(session);
-        int team = room.TeamOf(seat);
-        EntryResult result = room.Enter(seat, request.sudukuIndex, request.sudukuNum, context.NowMs, context.Random,
-            context.Options.TroubleMinSeconds, context.Options.TroubleMaxSeconds);
-        if (EntryRefusal.CodeOf(result.Verdict) is int refused)
-        {
-            answer.code = refused;
-            context.Send(session, answer);
-            return;
-        }
-
-        List<PlayerSession> mates = room.RoomType == PrivateRoom.Table ? room.TeamMembers(team).ToList() : [session];
-        List<PlayerSession> others = room.Present.Where(p => !mates.Contains(p)).ToList();
-
-        if (result.Verdict == EntryVerdict.Wrong)
-        {
-            // Team mates share the verdict; the other side hears of the mistake.
-            answer.code = PlayerPlayResponse.ERROR_填数错误;
-            context.Push(answer, mates);
-            context.Push(new Push_OtherPlayerPlay
-            {
-                code = Push_OtherPlayerPlay.ERROR_其他玩家填数错误,
-                sudukuIndex = request.sudukuIndex,
-                playUserId = session.UserId,
-                troubleIndex = -1,
-            }, others);
-            return;
-        }
-
-        answer.code = Response.SUCCESS;
-        if (room.RoomType == PrivateRoom.Table)
-        {
-            context.Push(answer, mates);
-            foreach (PlayerSession p in room.Present)
-            {
-                bool mine = mates.Contains(p);
-                context.Send(p, new Push_showTrouble(request.sudukuIndex, result.TroubleIndex, mine)
-                {
-                    code = Response.SUCCESS,
-                    troubleTime = result.TroubleSeconds,
-                });
-            }
-        }
-        else
-        {
-            context.Send(session, answer);
-            bool coop = room.RoomType == PrivateRoom.Coop;
-            context.Push(new Push_OtherPlayerPlay
-            {
-                code = Response.SUCCESS,
-                sudukuIndex = request.sudukuIndex,
-                playUserId = session.UserId,
-                // In coop rooms the partner's client writes the number from this member.
-                troubleIndex = coop ? request.sudukuNum : result.TroubleIndex,
-                troubleTime = coop ? 0 : result.TroubleSeconds,
-            }, room.Present);
-        }
-
-        if (result.Finished)
+        int team = room.TeamOf(room.SeatOf(session));
+        if (relay.Play(session, request, room) is { Finished: true })
         {
             EndGame(room, room.RoomType == PrivateRoom.Coop ? -1 : team, exitSeat: false);
         }
@@ -398,7 +341,7 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
                     continue;
                 }
 
-                room.Begin(questions.Next(), now);
+                room.Begin(questions.Next(), now, context.Options.TroubleMinSeconds, context.Options.TroubleMaxSeconds);
                 context.Push(new Push_gameStart
                 {
                     code = Response.SUCCESS,
@@ -448,7 +391,7 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
     // winnerTeam: the winning team (board) number; −1 none (coop completed, or a draw), −2 time up in coop, −3 partner left.
     private void EndGame(PrivateRoom room, int winnerTeam, bool exitSeat)
     {
-        room.Finish();
+        room.Finish(exitSeat);
         int winUserId = winnerTeam;
         if (room.RoomType == PrivateRoom.Duel && winnerTeam >= 0)
         {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Server.Play;
 
 /// <summary>
@@ -14,19 +16,14 @@ public sealed class VersusGame
     /// <summary>Room type of matched cooperative games.</summary>
     public const int MatchedCoop = 3;
 
-    /// <summary>Entries that reach a cell this soon after its trouble started are still accepted (they crossed the push).</summary>
-    public const int TroubleGraceMs = 300;
-
     private readonly int[] userIds;
-    private readonly char[][] boards = new char[2][];
-    private readonly long[][] blockedFrom = [new long[81], new long[81]];
-    private readonly long[][] blockedUntil = [new long[81], new long[81]];
-    private readonly int[] correct = new int[2];
-    private readonly int[] wrong = new int[2];
     private readonly bool[] ready = new bool[2];
+    private readonly int troubleMinSeconds;
+    private readonly int troubleMaxSeconds;
 
     /// <summary>Starts the first round.</summary>
-    public VersusGame(int roomId, int roomType, bool troubles, Question question, int firstUserId, int secondUserId, long nowMs, long gameTimeMs)
+    public VersusGame(int roomId, int roomType, bool troubles, Question question, int firstUserId, int secondUserId, long nowMs, long gameTimeMs,
+        int troubleMinSeconds, int troubleMaxSeconds)
     {
         if (roomType is not (MatchedVersus or MatchedCoop))
         {
@@ -37,7 +34,8 @@ public sealed class VersusGame
         RoomType = roomType;
         Troubles = troubles && roomType == MatchedVersus;
         userIds = [firstUserId, secondUserId];
-        Question = question;
+        this.troubleMinSeconds = troubleMinSeconds;
+        this.troubleMaxSeconds = troubleMaxSeconds;
         StartRound(question, nowMs, gameTimeMs);
     }
 
@@ -53,8 +51,11 @@ public sealed class VersusGame
     /// <summary>Cooperative game on one shared board.</summary>
     public bool IsCoop => RoomType == MatchedCoop;
 
+    /// <summary>The current round's boards and counters.</summary>
+    public RaceBoards Boards { get; private set; }
+
     /// <summary>The current round's question.</summary>
-    public Question Question { get; private set; }
+    public Question Question => Boards.Question;
 
     /// <summary>Playing or over.</summary>
     public GamePhase Phase { get; private set; }
@@ -81,94 +82,35 @@ public sealed class VersusGame
     public int SeatOf(int userId) => userIds[0] == userId ? 0 : userIds[1] == userId ? 1 : -1;
 
     /// <summary>Correct entries of a seat in this round.</summary>
-    public int CorrectOf(int seat) => correct[seat];
+    public int CorrectOf(int seat) => Boards.CorrectOf(seat);
 
     /// <summary>Wrong entries of a seat in this round.</summary>
-    public int WrongOf(int seat) => wrong[seat];
+    public int WrongOf(int seat) => Boards.WrongOf(seat);
 
     /// <summary>Open cells left on the seat's board (the shared board in coop).</summary>
-    public int RemainingOf(int seat) => Array.IndexOf(BoardOf(seat), '0') < 0 ? 0 : BoardOf(seat).Count(c => c == '0');
+    public int RemainingOf(int seat) => Boards.RemainingOf(seat);
 
     /// <summary>The seat's board as board text.</summary>
-    public string BoardTextOf(int seat) => new(BoardOf(seat));
+    public string BoardTextOf(int seat) => Boards.BoardTextOf(seat);
 
     /// <summary>Whether the seat asked for another round.</summary>
     public bool IsReady(int seat) => ready[seat];
 
-    /// <summary>Judges an entry of <paramref name="seat"/>.</summary>
-    public EntryResult Enter(int seat, int index, int number, long nowMs, Random random, int troubleMinSeconds, int troubleMaxSeconds)
+    /// <summary>Judges an entry of <paramref name="seat"/>; a board completed ends the round.</summary>
+    public EntryResult Enter(int seat, int index, int number, long nowMs, Random random)
     {
         if (Phase != GamePhase.Playing)
         {
             return new EntryResult(EntryVerdict.NotPlaying);
         }
 
-        if (index is < 0 or > 80 || number is < 1 or > 9)
-        {
-            return new EntryResult(EntryVerdict.Invalid);
-        }
-
-        char[] board = BoardOf(seat);
-        if (board[index] != '0')
-        {
-            return new EntryResult(EntryVerdict.NotOpen);
-        }
-
-        if (nowMs >= blockedFrom[seat][index] + TroubleGraceMs && nowMs < blockedUntil[seat][index])
-        {
-            return new EntryResult(EntryVerdict.Blocked);
-        }
-
-        if (Question.Solution[index] - '0' != number)
-        {
-            wrong[seat]++;
-            return new EntryResult(EntryVerdict.Wrong);
-        }
-
-        board[index] = (char)('0' + number);
-        correct[seat]++;
-        if (Array.IndexOf(board, '0') < 0)
+        EntryResult result = Boards.Enter(seat, index, number, nowMs, random);
+        if (result.Finished)
         {
             Finish(new GameResult(EndReason.Completed, IsCoop ? -1 : seat));
-            return new EntryResult(EntryVerdict.Right, Finished: true);
         }
 
-        if (!Troubles)
-        {
-            return new EntryResult(EntryVerdict.Right);
-        }
-
-        int rival = 1 - seat;
-        char[] rivalBoard = boards[rival];
-        int open = 0;
-        for (int i = 0; i < 81; i++)
-        {
-            if (rivalBoard[i] == '0' && nowMs >= blockedUntil[rival][i])
-            {
-                open++;
-            }
-        }
-
-        if (open == 0)
-        {
-            return new EntryResult(EntryVerdict.Right);
-        }
-
-        int pick = random.Next(open);
-        int target = -1;
-        for (int i = 0; i < 81; i++)
-        {
-            if (rivalBoard[i] == '0' && nowMs >= blockedUntil[rival][i] && pick-- == 0)
-            {
-                target = i;
-                break;
-            }
-        }
-
-        int seconds = random.Next(troubleMinSeconds, troubleMaxSeconds + 1);
-        blockedFrom[rival][target] = nowMs;
-        blockedUntil[rival][target] = nowMs + seconds * 1000L;
-        return new EntryResult(EntryVerdict.Right, target, seconds);
+        return result;
     }
 
     /// <summary>Ends the round when its time is up: more correct entries win, equal is a draw.</summary>
@@ -179,7 +121,7 @@ public sealed class VersusGame
             return null;
         }
 
-        int winner = IsCoop || correct[0] == correct[1] ? -1 : correct[0] > correct[1] ? 0 : 1;
+        int winner = IsCoop || CorrectOf(0) == CorrectOf(1) ? -1 : CorrectOf(0) > CorrectOf(1) ? 0 : 1;
         Finish(new GameResult(EndReason.TimeUp, winner));
         return Result;
     }
@@ -204,20 +146,11 @@ public sealed class VersusGame
     }
 
     /// <summary>Starts a new round on a new question.</summary>
+    [MemberNotNull(nameof(Boards))]
     public void StartRound(Question question, long nowMs, long gameTimeMs)
     {
-        Question = question;
-        boards[0] = question.Puzzle.ToCharArray();
-        boards[1] = IsCoop ? boards[0] : question.Puzzle.ToCharArray();
-        for (int s = 0; s < 2; s++)
-        {
-            Array.Clear(blockedFrom[s]);
-            Array.Clear(blockedUntil[s]);
-            correct[s] = 0;
-            wrong[s] = 0;
-            ready[s] = false;
-        }
-
+        Boards = new RaceBoards(question, IsCoop, Troubles, troubleMinSeconds, troubleMaxSeconds);
+        ready[0] = ready[1] = false;
         StartedAtMs = nowMs;
         GameTimeMs = gameTimeMs;
         EndsAtMs = nowMs + gameTimeMs;
@@ -225,8 +158,6 @@ public sealed class VersusGame
         Result = null;
         Round++;
     }
-
-    private char[] BoardOf(int seat) => boards[seat];
 
     private void Finish(GameResult result)
     {

@@ -1,4 +1,4 @@
-namespace Server.Play;
+namespace Server.Game;
 
 /// <summary>The player's title level, from experience.</summary>
 public static class PlayerLevels

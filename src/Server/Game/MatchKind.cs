@@ -1,4 +1,4 @@
-namespace Server.Match;
+namespace Server.Game;
 
 /// <summary>What a waiting player is matched for.</summary>
 public enum MatchKind

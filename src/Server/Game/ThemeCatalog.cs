@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Server.Storage;
 
-namespace Server.Play;
+namespace Server.Game;
 
 /// <summary>
 /// The themes a player can own: main-menu themes (kind 0), in-game themes (kind 1) and mini-board
