@@ -46,6 +46,7 @@ public static class ClientApp
         AudioControl.ClipName = index => index >= 0 && index < R.AudioClip.path.Length ? FileIO.GetAudioClipName(R.AudioClip.path[index]) : string.Empty;
         EffectControl.TemplateCopier = (index, parent) => FileIO.LoadSceneObject(index)?.Instantiate(parent);
         StoreSignInPanel.Install();
+        GameFeedback.InstallTapSound(UIKit.Stage.Current);
         RegisterScenes();
         EngineRuntime.Boot("InitScene");
     }

@@ -1,3 +1,4 @@
+using Client.media;
 using System.Globalization;
 using System.Numerics;
 using Client.frame;
@@ -246,6 +247,9 @@ public sealed partial class UIGameMain
         SetText(page.m_skillBiji.m_skillBijiText, board.IsBiji() ? "笔记：开" : "笔记：关");
     }
 
+    /// <summary>The view of board cell <paramref name="index"/> (effects are placed over it), or null.</summary>
+    public UIObject? CellView(int index) => index is >= 0 and < nodeNum ? mainNodes[index] : null;
+
     partial void MirrorCell(BoardCell cell) => MirrorNode(mainNodes[cell.Index], cell);
 
     partial void PlayHitCountdown(int index, float fromTime, float toTime) =>
@@ -268,6 +272,7 @@ public sealed partial class UIGameMain
         HitEffectPosition = corner + new Vector2(57, 57);
         page.m_effectVector.SetXY(HitEffectPosition.X, HitEffectPosition.Y);
         node.m_beHitEffect.Play();
+        GameFeedback.TroubleLanding(node);
     }
 
     partial void PlayFailEffect() => UIPage?.m_effect_fail.Play();
