@@ -410,7 +410,7 @@ public sealed partial class UIGameMain
         SetText(node.m_node_num1, cell.Number);
         SetText(node.m_node_num3, cell.Number);
         SetText(node.m_node_num4, cell.Number);
-        Select(node.m_numColor, (int)cell.NumColor);
+        Select(node.m_numColor, (int)(cell.NumColor == NumColor.error && !Client.login.CacheManager.isRedTip ? NumColor.add : cell.NumColor));
         Select(node.m_selectColor, (int)cell.SelectColor);
         Select(node.m_showHit, cell.ShowHit ? 1 : 0);
         Select(node.m_showMode, (int)cell.ShowMode);
