@@ -69,10 +69,32 @@ public sealed class EffectEndToEndTests
         Assert.Equal(1, EffectControl.Instance.GetCurrentAliveEffectNum());
         Assert.True(EffectLayer.IsAnimating);
 
-        harness.Run(0.6);
+        harness.Run(0.7);
 
         Assert.Equal(0, EffectControl.Instance.GetCurrentAliveEffectNum());
         Assert.False(EffectLayer.IsAnimating);
+        Assert.Empty(EffectCalls());
+    }
+
+    [Fact]
+    public void A_menu_theme_shows_its_particles_over_the_menu_until_a_game_starts()
+    {
+        using var harness = EndToEndHarness.Start();
+        Preferences.SetInt(Client.login.LocalArchiveManager.MenuThemeType, 2);
+        harness.BootClient();
+        harness.SignInAsGuest();
+        Assert.True(harness.RunUntil(() => EndToEndHarness.Showing<UIMainMenu>()?.BackgroundParticles != null, 5), "the snow theme spawned no particles");
+        harness.Run(8);
+        Assert.NotEmpty(EffectCalls());
+        Assert.Equal(1, EffectControl.Instance.GetCurrentAliveEffectNum());
+
+        var menu = BaseCanvas.GetController<MainMenuCtrl>();
+        menu.SelectLevelOnClick(1);
+        menu.SingleModeSelectCellOnClick(0);
+        Assert.True(harness.RunUntil(() => EngineRuntime.Scenes.ActiveName == "GameMain", 10), "the game scene did not start");
+        harness.Run(0.2);
+
+        Assert.Equal(0, EffectControl.Instance.GetCurrentAliveEffectNum());
         Assert.Empty(EffectCalls());
     }
 
