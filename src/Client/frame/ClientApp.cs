@@ -54,7 +54,7 @@ public static class ClientApp
     /// <summary>
     /// Forget a previous client run in this process (a host started again, as tests do): the
     /// quit path of a running client, the engine, pages, the receive chain, events, the
-    /// connection and its queue, the signed-in player, and cached preferences.
+    /// connection and its queue, the signed-in player, the effect counts and cached preferences.
     /// </summary>
     public static void ResetProcessState(bool manualClock)
     {
@@ -66,6 +66,8 @@ public static class ClientApp
         EngineRuntime.Reset(manualClock);
         TeskUIPage.DisposeAll();
         BaseCanvas.ResetProcessState();
+        EffectControl.dic_sameEffectCount.Clear();
+        SoundSettings.Reset();
         EventCenter.Cleanup();
         NetWorkClient.Disconnect();
         NetWorkClient.ClearReceiveHandler();
