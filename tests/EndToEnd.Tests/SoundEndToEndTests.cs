@@ -96,6 +96,27 @@ public sealed class SoundEndToEndTests
     }
 
     [Fact]
+    public void The_in_game_menu_opens_the_sound_page_over_the_game()
+    {
+        using var harness = EndToEndHarness.Start();
+        harness.SignInAsGuest();
+        StartPuzzle(harness);
+        var menu = Game.uiGameMain.UIPage!.m_button_menu;
+
+        EndToEndHarness.Click(menu.m_button_exitMenu);
+        harness.Run(0.3);
+        EndToEndHarness.Click(menu.m_btnSound);
+        Assert.True(harness.RunUntil(() => EndToEndHarness.Showing<UISoundSetting>()?.UIPage != null, 5), "the sound page did not open from the in-game menu");
+        harness.Run(0.3);
+
+        // It lies above the game: a tap on its switch reaches the switch.
+        var sound = EndToEndHarness.Showing<UISoundSetting>()!.UIPage!;
+        EndToEndHarness.Click(sound.m_switchSound);
+        Assert.Equal(0, sound.m_switchSound.m_on.SelectedIndex);
+        Assert.False(SoundSettings.SoundOn);
+    }
+
+    [Fact]
     public void A_correct_entry_is_heard_through_the_device_and_not_with_sound_off()
     {
         string dir = Path.Combine(Path.GetTempPath(), "sound-wave-" + Guid.NewGuid().ToString("N"));
