@@ -71,10 +71,15 @@ public sealed class SoundEndToEndTests
 
         EndToEndHarness.Click(ui.m_switchSound);
         EndToEndHarness.Click(ui.m_switchRedTip);
+        // The music volume: pressed at a tenth, dragged to three quarters, then back to a quarter.
         var slider = ui.m_sliderMusic;
-        var quarter = Stage.Current.DesignToScreen(slider.LocalToStage(new System.Numerics.Vector2(slider.Width / 4, slider.Height / 2)));
-        Stage.Current.PointerDown(quarter);
-        Stage.Current.PointerUp(quarter);
+        System.Numerics.Vector2 At(float part) => Stage.Current.DesignToScreen(slider.LocalToStage(new System.Numerics.Vector2(slider.Width * part, slider.Height / 2)));
+        Stage.Current.PointerDown(At(0.1f));
+        Assert.Equal("10", ui.m_textMusicVolume.Text);
+        Stage.Current.PointerMove(At(0.75f));
+        Assert.Equal("75", ui.m_textMusicVolume.Text);
+        Stage.Current.PointerMove(At(0.25f));
+        Stage.Current.PointerUp(At(0.25f));
         Assert.Equal("25", ui.m_textMusicVolume.Text);
         harness.Run(0.5);
         EndToEndHarness.Click(ui.m_button_ok);
@@ -108,6 +113,7 @@ public sealed class SoundEndToEndTests
         EndToEndHarness.Click(menu.m_btnSound);
         Assert.True(harness.RunUntil(() => EndToEndHarness.Showing<UISoundSetting>()?.UIPage != null, 5), "the sound page did not open from the in-game menu");
         harness.Run(0.3);
+        Assert.Equal(0, menu.m_pop.SelectedIndex);
 
         // It lies above the game: a tap on its switch reaches the switch.
         var sound = EndToEndHarness.Showing<UISoundSetting>()!.UIPage!;

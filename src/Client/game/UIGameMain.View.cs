@@ -82,7 +82,7 @@ public sealed partial class UIGameMain
         menu.m_button_yes.OnClick.Add(ButtonYesOnClick);
         menu.m_button_no.OnClick.Add(ButtonNoOnClick);
         menu.m_btnSetting.OnClick.Add(SettingOnClick);
-        menu.m_btnSound.OnClick.Add(() => Tesk.UI.TeskUIPage.ShowPage<Client.ui.UISoundSetting>());
+        menu.m_btnSound.OnClick.Add(() => Client.ui.UISoundSetting.OpenOver(ButtonNoOnClick));
 
         var info = page.m_PlayerInfo;
         info.m_mineIcon.OnClick.Add(MineIconOnClick);

@@ -19,6 +19,13 @@ public sealed class UISoundSetting : TeskUIPage<UI_SoundSetting, CommonCtrl>
     {
     }
 
+    /// <summary>Open the page after <paramref name="closeOpener"/> closed the small page it was opened from.</summary>
+    public static UISoundSetting? OpenOver(Action closeOpener)
+    {
+        closeOpener();
+        return ShowPage<UISoundSetting>();
+    }
+
     public override void OnCreate()
     {
         var ui = UIPage!;
