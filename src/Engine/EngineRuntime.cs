@@ -22,6 +22,7 @@ public static class EngineRuntime
     public static void Reset(bool manualClock)
     {
         Scenes.DestroyAll();
+        Effects.EffectLayer.Clear();
         Routines.Clear();
         ValueTween.Clear();
         MainThread.Clear();

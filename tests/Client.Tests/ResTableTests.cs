@@ -8,9 +8,9 @@ public class ResTableTests
     public static TheoryData<Type, string, int> Tables => new()
     {
         { typeof(R.UI), "Common/UI/", 3 },
-        { typeof(R.SceneObject), "Game/Prefab/", 8 },
+        { typeof(R.SceneObject), "Game/Prefab/", 10 },
         { typeof(R.Texture), "Game/Texture/", 47 },
-        { typeof(R.AudioClip), "Game/AudioClip/", 19 },
+        { typeof(R.AudioClip), "Game/AudioClip/", 29 },
         { typeof(R.Data), "Game/Data/", 5 },
         { typeof(R.SpritePack), "Game/Sprite/", 0 },
         { typeof(R.Font), "Game/Font/", 0 },

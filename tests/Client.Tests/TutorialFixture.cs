@@ -3,6 +3,7 @@ using Client.frame;
 using Client.game;
 using Client.login;
 using Client.media;
+using Client.res;
 using Client.tutorial;
 using Engine;
 using Engine.Audio;
@@ -28,7 +29,12 @@ public abstract class TutorialFixture : GameFixture
         CacheManager.isOpenMusic = true;
         AudioControl.ClipLoader = index =>
         {
-            Requested.Add(index);
+            if (index <= R.AudioClip.PAICHU2R3)
+            {
+                // The narration; the game's sound effects and music come after it in the table.
+                Requested.Add(index);
+            }
+
             double seconds = ClipLengths.TryGetValue(index, out double s) ? s : ClipSeconds;
             return new AudioClip("clip" + index, new short[(int)(seconds * 1000)], 1000, 1);
         };

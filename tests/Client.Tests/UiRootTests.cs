@@ -17,13 +17,14 @@ public class UiRootTests : UiPageTest
     }
 
     [Fact]
-    public void The_five_layer_roots_are_stacked_in_order_on_the_stage()
+    public void The_five_layer_roots_are_stacked_in_order_on_the_stage_under_the_effect_layer()
     {
         var root = TeskUIRoot.Instance;
 
         var names = Stage.Root.Children.Select(c => c.Name).ToList();
 
-        Assert.Equal(new[] { "TouchRoot", "NormalRoot", "FixedRoot", "PopupRoot", "dialog" }, names);
+        Assert.Equal(new[] { "TouchRoot", "NormalRoot", "FixedRoot", "PopupRoot", "dialog", "effect" }, names);
+        Assert.False(root.effectRoot.Touchable);
         Assert.Same(root, TeskUIRoot.Instance);
         Assert.Equal((1080f, 1920f), (root.dialog.Width, root.dialog.Height));
     }

@@ -65,7 +65,7 @@ public static class ClipChecker
             total.Add($"clips take {bytes} bytes together, limit {ClipSettings.MaxTotalBytes}");
         }
 
-        var expected = Narration.Lines.Select(l => l.Clip + ".wav").ToHashSet(StringComparer.Ordinal);
+        var expected = Narration.Lines.Select(l => l.Clip).Concat(GameSounds.Clips).Select(c => c + ".wav").ToHashSet(StringComparer.Ordinal);
         if (Directory.Exists(directory))
         {
             foreach (string file in Directory.GetFiles(directory, "*.wav").Select(System.IO.Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal))

@@ -1,14 +1,16 @@
 using SoundGen;
 
 // Narration clips of the lessons: spoken with espeak-ng, cleaned up (sox when installed), a chime
-// in front, written as 16-bit mono WAV to assets/res/Game/AudioClip.
+// in front; and the game's sound effects and music loops, synthesised in code. All written as
+// 16-bit mono WAV to assets/res/Game/AudioClip.
 //
-//   dotnet run --project tools/SoundGen              generate every clip
-//   dotnet run --project tools/SoundGen -- --check   verify the committed clips
+//   dotnet run --project tools/SoundGen                   generate every clip
+//   dotnet run --project tools/SoundGen -- --effects-only  only the sound effects and music (no espeak-ng needed)
+//   dotnet run --project tools/SoundGen -- --check        verify the committed clips
 //   options: --out DIR (another clip folder), --no-sox (clean up in code), --list (print the table)
 
 string? outDir = null;
-bool check = false, list = false, noSox = false;
+bool check = false, list = false, noSox = false, effectsOnly = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -19,6 +21,9 @@ for (int i = 0; i < args.Length; i++)
         case "--list":
             list = true;
             break;
+        case "--effects-only":
+            effectsOnly = true;
+            break;
         case "--no-sox":
             noSox = true;
             break;
@@ -26,7 +31,7 @@ for (int i = 0; i < args.Length; i++)
             outDir = args[++i];
             break;
         default:
-            Console.Error.WriteLine("usage: SoundGen [--check] [--list] [--no-sox] [--out DIR]");
+            Console.Error.WriteLine("usage: SoundGen [--check] [--list] [--effects-only] [--no-sox] [--out DIR]");
             return 2;
     }
 }
@@ -54,6 +59,11 @@ if (outDir is null)
 }
 
 if (!check)
+{
+    GameSounds.Generate(outDir, Console.Out);
+}
+
+if (!check && !effectsOnly)
 {
     var speech = SpeechEngine.Find(out string problem);
     if (speech is null)

@@ -46,6 +46,7 @@ public static class ClientApp
         AudioControl.ClipName = index => index >= 0 && index < R.AudioClip.path.Length ? FileIO.GetAudioClipName(R.AudioClip.path[index]) : string.Empty;
         EffectControl.TemplateCopier = (index, parent) => FileIO.LoadSceneObject(index)?.Instantiate(parent);
         StoreSignInPanel.Install();
+        GameFeedback.InstallTapSound(UIKit.Stage.Current);
         RegisterScenes();
         EngineRuntime.Boot("InitScene");
     }
@@ -53,7 +54,7 @@ public static class ClientApp
     /// <summary>
     /// Forget a previous client run in this process (a host started again, as tests do): the
     /// quit path of a running client, the engine, pages, the receive chain, events, the
-    /// connection and its queue, the signed-in player, and cached preferences.
+    /// connection and its queue, the signed-in player, the effect counts and cached preferences.
     /// </summary>
     public static void ResetProcessState(bool manualClock)
     {
@@ -65,6 +66,8 @@ public static class ClientApp
         EngineRuntime.Reset(manualClock);
         TeskUIPage.DisposeAll();
         BaseCanvas.ResetProcessState();
+        EffectControl.dic_sameEffectCount.Clear();
+        SoundSettings.Reset();
         EventCenter.Cleanup();
         NetWorkClient.Disconnect();
         NetWorkClient.ClearReceiveHandler();

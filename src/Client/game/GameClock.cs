@@ -1,3 +1,4 @@
+using Client.media;
 using System.Globalization;
 using Client.util;
 using Engine;
@@ -21,6 +22,7 @@ public sealed class GameClock
     private long from;
     private long to;
     private long startTicks;
+    private long lastTickSecond = -1;
     private long durationTicks;
 
     /// <summary>Milliseconds shown by the clock.</summary>
@@ -127,7 +129,20 @@ public sealed class GameClock
         }
 
         gameTime = value;
+        TickLastSeconds(value);
         ShowText(Format(value));
+    }
+
+    // One tick per whole second shown in the last ten seconds of a countdown.
+    private void TickLastSeconds(long value)
+    {
+        long second = (value + 999) / 1000;
+        if (CountsDown && second is >= 1 and <= 10 && second != lastTickSecond)
+        {
+            GameFeedback.ClockTick();
+        }
+
+        lastTickSecond = second;
     }
 
     private void ShowText(string text)

@@ -1,5 +1,6 @@
 using Client.frame;
 using Client.login;
+using Client.media;
 using Engine;
 
 namespace Client.game;
@@ -19,5 +20,6 @@ public sealed class GameMainCanvas : BaseCanvas
     protected override void OnStart()
     {
         GetController<GameMainCtrl>().ShowGameMain(CacheManager.LoadSceneMsg);
+        GameFeedback.PlayMusic();
     }
 }

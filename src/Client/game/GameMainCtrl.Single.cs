@@ -1,5 +1,6 @@
 using Client.frame;
 using Client.login;
+using Client.media;
 using Client.util;
 using Engine;
 using Protocol;
@@ -89,6 +90,7 @@ public sealed partial class GameMainCtrl
         if (right)
         {
             node.NumColor = NumColor.add;
+            GameFeedback.CorrectEntry(uiGameMain.CellView(index));
             uiGameMain.SetMineLeftNum(player.SubQuestionRemainingNum());
             uiGameMain.SetMineCompleteNum(player.AddCompleteNum());
             uiGameMain.SetMineMiniNodeBlack();
@@ -113,6 +115,7 @@ public sealed partial class GameMainCtrl
             if (player.GetFailNum() > GAME_FILD_NUM - 1 && RoomType == (int)GameEnum.RoomType.roomType_单人模式)
             {
                 ShowGameOver(UIVSGameOver.ShowMode.SingleFail);
+                GameFeedback.Loss();
                 uiGameOver.UpdateUseTime(UsedTime());
                 Log.Info("超过失败次数，游戏结束");
             }
@@ -129,6 +132,7 @@ public sealed partial class GameMainCtrl
         Log.Info("游戏胜利,解锁下个关卡");
         uiGameMain.clock.Stop();
         ShowGameOver(UIVSGameOver.ShowMode.SingleWin);
+        GameFeedback.Win();
         uiGameOver.UpdateUseTime(UsedTime());
         if (gameLevelCell < maxCellNum)
         {

@@ -1,5 +1,6 @@
 using Client.frame;
 using Client.login;
+using Client.media;
 using Client.ui;
 using Engine;
 using Protocol;
@@ -276,6 +277,7 @@ public sealed partial class GameMainCtrl
         string names = string.Concat(winners.GetPlayers().Select(p => p.nickName + ","));
         Player.SetQuestionRemainingNum(MyTeam?.teamId == 1 ? response.team1QuestionRemainingNum : response.team0QuestionRemainingNum);
         Log.Info("2v2胜利者:" + names);
+        GameFeedback.Result(won: MyTeam?.teamId == response.winUserId);
         uiGameOver.UPdate(names, response.winScore);
     }
 

@@ -1,5 +1,6 @@
 using Client.frame;
 using Client.login;
+using Client.media;
 using Engine;
 using Protocol;
 using Tesk.UI;
@@ -90,6 +91,7 @@ public sealed partial class GameMainCtrl
             }
 
             cell.NumColor = NumColor.add;
+            GameFeedback.CorrectEntry(uiGameMain.CellView(response.sudukuIndex));
             if (lastSelectNode != null && response.sudukuIndex == lastSelectNodeIndex)
             {
                 board.SetNodeNumColor();
@@ -174,6 +176,7 @@ public sealed partial class GameMainCtrl
         if (playUserId == Player.userId)
         {
             Log.Info("本机填字,给对方造成影响");
+            GameFeedback.TroubleSent();
             uiGameMain.PlayMiniHit(left: false, troubleIndex, 0, TroubleTimeline);
             uiGameMain.SetLeftMiniSudu(troubleIndex);
             return;
@@ -222,6 +225,7 @@ public sealed partial class GameMainCtrl
         if (response.winUserId == player.userId)
         {
             Log.Info("自己胜利，昵称:" + player.nickName);
+            GameFeedback.Win();
             uiGameOver.UPdate(player.nickName ?? string.Empty, response.winScore);
             player.AddExp(response.winScore);
             opponent?.SubExp(response.winScore);
@@ -232,6 +236,7 @@ public sealed partial class GameMainCtrl
             player.SubExp(response.winScore);
             uiGameOver.UPdate(opponent?.nickName ?? string.Empty, response.winScore);
             Log.Info("别人胜利，昵称:" + opponent?.nickName);
+            GameFeedback.Loss();
         }
 
         uiGameMain.UPdateScores();

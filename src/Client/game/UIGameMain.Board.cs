@@ -1,3 +1,4 @@
+using Client.media;
 using Engine;
 
 namespace Client.game;
@@ -205,6 +206,7 @@ public sealed partial class UIGameMain
     public void PlayError()
     {
         FailEffects++;
+        GameFeedback.WrongEntry();
         PlayFailEffect();
     }
 

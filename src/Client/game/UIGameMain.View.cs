@@ -1,3 +1,4 @@
+using Client.media;
 using System.Globalization;
 using System.Numerics;
 using Client.frame;
@@ -81,6 +82,7 @@ public sealed partial class UIGameMain
         menu.m_button_yes.OnClick.Add(ButtonYesOnClick);
         menu.m_button_no.OnClick.Add(ButtonNoOnClick);
         menu.m_btnSetting.OnClick.Add(SettingOnClick);
+        menu.m_btnSound.OnClick.Add(() => Client.ui.UISoundSetting.OpenOver(ButtonNoOnClick));
 
         var info = page.m_PlayerInfo;
         info.m_mineIcon.OnClick.Add(MineIconOnClick);
@@ -246,6 +248,9 @@ public sealed partial class UIGameMain
         SetText(page.m_skillBiji.m_skillBijiText, board.IsBiji() ? "笔记：开" : "笔记：关");
     }
 
+    /// <summary>The view of board cell <paramref name="index"/> (effects are placed over it), or null.</summary>
+    public UIObject? CellView(int index) => index is >= 0 and < nodeNum ? mainNodes[index] : null;
+
     partial void MirrorCell(BoardCell cell) => MirrorNode(mainNodes[cell.Index], cell);
 
     partial void PlayHitCountdown(int index, float fromTime, float toTime) =>
@@ -268,6 +273,7 @@ public sealed partial class UIGameMain
         HitEffectPosition = corner + new Vector2(57, 57);
         page.m_effectVector.SetXY(HitEffectPosition.X, HitEffectPosition.Y);
         node.m_beHitEffect.Play();
+        GameFeedback.TroubleLanding(node);
     }
 
     partial void PlayFailEffect() => UIPage?.m_effect_fail.Play();
@@ -404,7 +410,7 @@ public sealed partial class UIGameMain
         SetText(node.m_node_num1, cell.Number);
         SetText(node.m_node_num3, cell.Number);
         SetText(node.m_node_num4, cell.Number);
-        Select(node.m_numColor, (int)cell.NumColor);
+        Select(node.m_numColor, (int)(cell.NumColor == NumColor.error && !Client.login.CacheManager.isRedTip ? NumColor.add : cell.NumColor));
         Select(node.m_selectColor, (int)cell.SelectColor);
         Select(node.m_showHit, cell.ShowHit ? 1 : 0);
         Select(node.m_showMode, (int)cell.ShowMode);

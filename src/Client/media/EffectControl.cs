@@ -24,6 +24,8 @@ public sealed class EffectControl : KeptService<EffectControl>
 
     public static EffectControl Instance => Current ?? throw new InvalidOperationException("特效图集未赋值!");
 
+    public static bool Exists => Current is { IsDestroyed: false };
+
     public static IEnumerable<ParticleSystem> ParticleSystemsOf(SceneObject root)
     {
         foreach (var system in root.GetBehaviours<ParticleSystem>())
@@ -99,7 +101,8 @@ public sealed class EffectControl : KeptService<EffectControl>
         copy.Name = name ?? effectIndex.ToString(CultureInfo.InvariantCulture);
         foreach (var system in ParticleSystemsOf(copy))
         {
-            system.position = objParent != null ? Vector3.Zero : pos;
+            system.Layer = EffectLayer.Name;
+            system.position = (objParent != null ? Vector3.Zero : pos) + system.position;
             if (scale is { } s && (scaleTree || system.Owner == copy))
             {
                 system.localScale = s;

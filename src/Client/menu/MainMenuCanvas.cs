@@ -1,6 +1,7 @@
 using Client.ads;
 using Client.frame;
 using Client.login;
+using Client.media;
 using Client.ui;
 using Engine;
 using Tesk.UI;
@@ -37,6 +38,7 @@ public sealed class MainMenuCanvas : BaseCanvas
     protected override void OnStart()
     {
         GetController<MainMenuCtrl>().ShowUIMainMenu();
+        GameFeedback.MenuMusic();
         if (!isShowNotify)
         {
             isShowNotify = true;

@@ -1,5 +1,7 @@
 using Client.frame;
 using Client.login;
+using Client.media;
+using Client.res;
 using Engine;
 
 namespace Client.menu;
@@ -12,6 +14,19 @@ public sealed partial class UIMainMenu
 
     /// <summary>Theme 0's moving shapes over the page's static picture; not a theme effect.</summary>
     public MenuThemeBackground? ambient;
+
+    // The effect template of each menu theme's particles, 1 to 7 (theme 0 has none).
+    private static readonly int[] ThemeParticles =
+    {
+        -1, R.SceneObject.ONSCENE_OCEAN, R.SceneObject.SNOWSTORM, R.SceneObject.RAINSTORM2, R.SceneObject.WARPFACTOR,
+        R.SceneObject.OCEANUM, R.SceneObject.STYX, R.SceneObject.SUPERGALAXY,
+    };
+
+    private SceneObject? bgParticles;
+    private int bgParticlesTemplate = -1;
+
+    /// <summary>The theme's particles on the effect layer while the menu shows, or null.</summary>
+    public SceneObject? BackgroundParticles => bgParticles is { IsDestroyed: false } ? bgParticles : null;
 
     /// <summary>Apply menu theme <paramref name="themeStyle"/> and load its background.</summary>
     public void SetThemeStyle(int themeStyle)
@@ -57,6 +72,7 @@ public sealed partial class UIMainMenu
         if (MenuThemeBackground.HasEffect(menuTheme))
         {
             bgEffect = AddBackground(menuTheme);
+            ShowParticles(menuTheme);
         }
     }
 
@@ -64,6 +80,7 @@ public sealed partial class UIMainMenu
     {
         bgEffect?.StopAnimating();
         ambient?.StopAnimating();
+        EndParticles();
         base.Hide();
     }
 
@@ -72,6 +89,10 @@ public sealed partial class UIMainMenu
         base.Active();
         bgEffect?.StartAnimating();
         ambient?.StartAnimating();
+        if (bgEffect != null)
+        {
+            ShowParticles(bgEffect.Theme);
+        }
     }
 
     protected override void Dispose()
@@ -91,8 +112,26 @@ public sealed partial class UIMainMenu
         background.Dispose();
     }
 
+    private void ShowParticles(int theme)
+    {
+        EndParticles();
+        int template = theme is >= 0 and < 8 ? ThemeParticles[theme] : -1;
+        if (template >= 0)
+        {
+            bgParticles = GameFeedback.MenuBackground(template);
+            bgParticlesTemplate = template;
+        }
+    }
+
+    private void EndParticles()
+    {
+        GameFeedback.End(bgParticles, bgParticlesTemplate);
+        bgParticles = null;
+    }
+
     private void RemoveEffect()
     {
+        EndParticles();
         Remove(bgEffect);
         Remove(ambient);
         bgEffect = null;

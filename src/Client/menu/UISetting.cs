@@ -148,6 +148,7 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
         ui.m_buttonAd.OnClick.Add(() => actionButtonAd?.Invoke(Tab, currentThemeIndex, gameingSelectIndex, miniSuduSelectIndex));
         ui.m_btnYes.OnClick.Add(ChangeGameingThemeOnClick);
         ui.m_button_exit.OnClick.Add(Exit);
+        ui.m_btnSound.OnClick.Add(() => TeskUIPage.ShowPage<Client.ui.UISoundSetting>());
         ui.m_btnLeft.OnClick.Add(() => MoveSlider(Math.Max(menuThemeIndex - 1, 0)));
         ui.m_btnRight.OnClick.Add(() => MoveSlider(Math.Min(menuThemeIndex + 1, LastSliderTheme)));
     }

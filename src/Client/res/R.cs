@@ -21,7 +21,7 @@ public static class R
         };
     }
 
-    /// <summary>Scene-object templates (effects and scene decorations).</summary>
+    /// <summary>Scene-object templates: the trouble hit, the menu backgrounds, the win celebration and the correct-entry spark.</summary>
     public static class SceneObject
     {
         public const int EFFECT_ELECTRICITYBOLT = 0;
@@ -32,6 +32,8 @@ public static class R
         public const int STYX = 5;
         public const int SUPERGALAXY = 6;
         public const int WARPFACTOR = 7;
+        public const int WINCONFETTI = 8;
+        public const int WRITESPARK = 9;
 
         public static readonly string[] path =
         {
@@ -43,6 +45,8 @@ public static class R
             "Game/Prefab/styx",
             "Game/Prefab/superGalaxy",
             "Game/Prefab/warpFactor",
+            "Game/Prefab/winConfetti",
+            "Game/Prefab/writeSpark",
         };
     }
 
@@ -149,7 +153,7 @@ public static class R
         };
     }
 
-    /// <summary>Sounds and narration.</summary>
+    /// <summary>Narration, then the game's sound effects (sfx_) and music (track_).</summary>
     public static class AudioClip
     {
         public const int MISSION1_0 = 0;
@@ -171,6 +175,16 @@ public static class R
         public const int PAICHU2R1 = 16;
         public const int PAICHU2R2 = 17;
         public const int PAICHU2R3 = 18;
+        public const int SFX_CORRECT = 19;
+        public const int SFX_LOSE = 20;
+        public const int SFX_TAP = 21;
+        public const int SFX_TICK = 22;
+        public const int SFX_TROUBLE_IN = 23;
+        public const int SFX_TROUBLE_OUT = 24;
+        public const int SFX_WIN = 25;
+        public const int SFX_WRONG = 26;
+        public const int TRACK_MENU = 27;
+        public const int TRACK_PLAY = 28;
 
         public static readonly string[] path =
         {
@@ -193,6 +207,16 @@ public static class R
             "Game/AudioClip/paichu2r1",
             "Game/AudioClip/paichu2r2",
             "Game/AudioClip/paichu2r3",
+            "Game/AudioClip/sfx_correct",
+            "Game/AudioClip/sfx_lose",
+            "Game/AudioClip/sfx_tap",
+            "Game/AudioClip/sfx_tick",
+            "Game/AudioClip/sfx_trouble_in",
+            "Game/AudioClip/sfx_trouble_out",
+            "Game/AudioClip/sfx_win",
+            "Game/AudioClip/sfx_wrong",
+            "Game/AudioClip/track_menu",
+            "Game/AudioClip/track_play",
         };
     }
 

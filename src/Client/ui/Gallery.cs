@@ -23,6 +23,7 @@ public static class Gallery
         ("UILostConnect", () => TeskUIPage.ShowPage<UILostConnect>()),
         ("UIHotGameAnnouncement", () => TeskUIPage.ShowPage<UIHotGameAnnouncement>()?.UpdateMsgText("欢迎来到数独对战！每日首胜可获得额外经验，祝你玩得开心。")),
         ("UINotify", () => TeskUIPage.ShowPage<UINotify>()),
+        ("UISoundSetting", () => TeskUIPage.ShowPage<UISoundSetting>()),
     };
 
     private static readonly List<Window> Shown = new();

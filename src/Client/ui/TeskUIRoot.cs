@@ -4,7 +4,7 @@ namespace Tesk.UI;
 
 /// <summary>
 /// The five layer roots page windows are shown on, stacked touch, normal, fixed, popup, dialog
-/// (a later root draws above an earlier one), and the conversion of stage pixels to page design
+/// (a later root draws above an earlier one), the effect layer above them, and the conversion of stage pixels to page design
 /// pixels. One instance per stage, created on first use.
 /// </summary>
 public sealed class TeskUIRoot
@@ -24,6 +24,9 @@ public sealed class TeskUIRoot
         fixedRoot = stage.AddLayerRoot("FixedRoot");
         popupRoot = stage.AddLayerRoot("PopupRoot");
         dialog = stage.AddLayerRoot("dialog");
+        effectRoot = stage.AddLayerRoot(Engine.Effects.EffectLayer.Name);
+        effectRoot.Touchable = false;
+        effectRoot.AddChild(new EffectLayerView());
     }
 
     /// <summary>The single instance; made (with its roots) on first access, and again for a new stage.</summary>
@@ -49,6 +52,9 @@ public sealed class TeskUIRoot
     public Component popupRoot { get; }
 
     public Component dialog { get; }
+
+    /// <summary>The effect layer, above every page: draws the particle effects; catches no touches.</summary>
+    public Component effectRoot { get; }
 
     /// <summary>The layer root of a page type (types without a layer root get the stage's root).</summary>
     public Container GetRoot(UIType type) => type switch

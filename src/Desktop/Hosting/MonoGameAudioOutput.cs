@@ -5,14 +5,34 @@ using Microsoft.Xna.Framework.Audio;
 namespace Desktop.Hosting;
 
 /// <summary>
-/// Plays engine sounds through MonoGame. A clip is turned into a sound effect once (kept in
-/// <see cref="AudioClip.OutputData"/>); each voice is one instance. Without audio hardware the
-/// output goes silent after logging once, and the game plays on.
+/// Plays engine sounds through MonoGame (OpenAL). A clip is turned into a sound effect once (kept
+/// in <see cref="AudioClip.OutputData"/>); each voice is one instance. The device is opened when
+/// the output is made; without one the output is silent, says so once in the log, and the game
+/// plays on.
 /// </summary>
-internal sealed class MonoGameAudioOutput : IAudioOutput
+public sealed class MonoGameAudioOutput : IAudioOutput
 {
+    /// <summary>The log line (a warning) written once when there is no audio device.</summary>
+    public const string NoDeviceMessage = "no audio device, the game plays silently";
+
     private readonly object silentVoice = new();
     private bool broken;
+
+    public MonoGameAudioOutput()
+    {
+        try
+        {
+            // A one-sample sound opens the device now rather than at the first sound.
+            using var probe = new SoundEffect(new byte[2], 22050, AudioChannels.Mono);
+        }
+        catch (Exception e) when (IsNoDevice(e))
+        {
+            GoSilent(e);
+        }
+    }
+
+    /// <summary>Whether the output plays nothing (no device).</summary>
+    public bool IsSilent => broken;
 
     public object Start(AudioClip clip, float volume, bool loop, float pitch)
     {
@@ -38,14 +58,13 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
             instance.Play();
             return instance;
         }
-        catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or InvalidOperationException or ArgumentException or DllNotFoundException or TypeInitializationException)
+        catch (InstancePlayLimitException)
         {
-            if (e is not InstancePlayLimitException)
-            {
-                broken = true;
-                Log.Warning($"sound output unavailable, playing silently: {e.Message}");
-            }
-
+            return silentVoice;
+        }
+        catch (Exception e) when (IsNoDevice(e))
+        {
+            GoSilent(e);
             return silentVoice;
         }
     }
@@ -61,6 +80,18 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
     });
 
     public void SetVolume(object voice, float volume) => With(voice, i => i.Volume = Math.Clamp(volume, 0f, 1f));
+
+    private static bool IsNoDevice(Exception e) =>
+        e is NoAudioHardwareException or InvalidOperationException or ArgumentException or DllNotFoundException or TypeInitializationException;
+
+    private void GoSilent(Exception e)
+    {
+        if (!broken)
+        {
+            broken = true;
+            Log.Warning($"{NoDeviceMessage} ({e.GetType().Name}: {e.Message})");
+        }
+    }
 
     private static void With(object voice, Action<SoundEffectInstance> action)
     {

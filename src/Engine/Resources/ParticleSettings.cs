@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Effects;
 
 namespace Engine.Resources;
 
@@ -16,4 +17,7 @@ public sealed class ParticleSettings
     public Vector3 Scale { get; set; } = Vector3.One;
 
     public Vector3 Rotation { get; set; }
+
+    /// <summary>How the system emits and moves its particles.</summary>
+    public EmitterSettings Emitter { get; set; } = new();
 }

@@ -10,7 +10,11 @@ namespace Engine.Resources;
 /// <see cref="Instantiate"/>. Form:
 /// <code>
 /// { "name": "snowStorm",
-///   "particles": { "kind": "snow", "startLifetime": 2.5, "simulationSpeed": 1 },
+///   "particles": { "kind": "snow", "startLifetime": 2.5, "simulationSpeed": 1,
+///                  "shape": "dot", "burst": 0, "rate": 40, "duration": 1, "looping": true,
+///                  "area": [1080, 0], "speed": 120, "speedSpread": 0.5, "direction": 90, "spread": 10,
+///                  "gravity": [0, 0], "startSize": 10, "endSize": 6, "colors": ["#FFFFFFCC"],
+///                  "endAlpha": 0, "spin": 0, "seed": 1 },
 ///   "position": [0, 0, 0], "scale": [1, 1, 1], "rotation": [0, 0, 0],
 ///   "behaviours": [ "SpeedControl" ],
 ///   "children": [ { "name": "flakes", "particles": { … } } ] }
@@ -50,7 +54,7 @@ public sealed class SceneObjectTemplate
             using var doc = JsonDocument.Parse(json, Options);
             return Read(doc.RootElement, name);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             Log.Warning($"cannot read template {name}: {e.Message}");
             return null;
@@ -70,6 +74,7 @@ public sealed class SceneObjectTemplate
             system.position = Particles.Position;
             system.localScale = Particles.Scale;
             system.localEulerAngles = Particles.Rotation;
+            system.Emitter = Particles.Emitter;
         }
 
         foreach (var child in Children)
@@ -113,6 +118,7 @@ public sealed class SceneObjectTemplate
                 Position = Vector(element, "position", Vector3.Zero),
                 Scale = Vector(element, "scale", Vector3.One),
                 Rotation = Vector(element, "rotation", Vector3.Zero),
+                Emitter = ReadEmitter(p),
             };
         }
 
@@ -132,6 +138,71 @@ public sealed class SceneObjectTemplate
         }
 
         return template;
+    }
+
+    private static EmitterSettings ReadEmitter(JsonElement p)
+    {
+        var e = new EmitterSettings();
+        float F(string name, float fallback) => p.TryGetProperty(name, out var v) ? v.GetSingle() : fallback;
+        if (p.TryGetProperty("shape", out var shape))
+        {
+            e.Shape = Enum.Parse<ParticleShape>(shape.GetString() ?? "dot", ignoreCase: true);
+        }
+
+        e.Burst = p.TryGetProperty("burst", out var burst) ? burst.GetInt32() : 0;
+        e.Rate = F("rate", 0);
+        e.Duration = F("duration", 1);
+        e.Looping = p.TryGetProperty("looping", out var looping) && looping.GetBoolean();
+        e.Area = Pair(p, "area", Vector2.Zero);
+        e.Speed = F("speed", 100);
+        e.SpeedSpread = F("speedSpread", 0);
+        e.Direction = F("direction", -90);
+        e.Spread = F("spread", 180);
+        e.Gravity = Pair(p, "gravity", Vector2.Zero);
+        e.StartSize = F("startSize", 12);
+        e.EndSize = F("endSize", e.StartSize);
+        e.EndAlpha = F("endAlpha", 0);
+        e.Spin = F("spin", 0);
+        e.Seed = p.TryGetProperty("seed", out var seed) ? seed.GetInt32() : 1;
+        if (p.TryGetProperty("colors", out var colors))
+        {
+            e.Colors = colors.EnumerateArray().Select(c => ParseColor(c.GetString() ?? string.Empty)).ToArray();
+        }
+
+        return e;
+    }
+
+    // "#RRGGBB" or "#RRGGBBAA" as 0xRRGGBBAA.
+    private static uint ParseColor(string text)
+    {
+        string hex = text.StartsWith('#') ? text[1..] : text;
+        if (hex.Length == 6)
+        {
+            hex += "FF";
+        }
+
+        if (hex.Length != 8 || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint value))
+        {
+            throw new FormatException($"colour '{text}' is not #RRGGBB or #RRGGBBAA");
+        }
+
+        return value;
+    }
+
+    private static Vector2 Pair(JsonElement element, string property, Vector2 fallback)
+    {
+        if (!element.TryGetProperty(property, out var value))
+        {
+            return fallback;
+        }
+
+        float[] parts = value.EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        if (parts.Length != 2)
+        {
+            throw new FormatException($"{property} has two numbers");
+        }
+
+        return new Vector2(parts[0], parts[1]);
     }
 
     private static Vector3 Vector(JsonElement element, string property, Vector3 fallback)

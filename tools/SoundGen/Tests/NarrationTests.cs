@@ -18,7 +18,8 @@ public class NarrationTests
     [Fact]
     public void Table_lists_the_clients_clips_in_the_clients_order()
     {
-        Assert.Equal(R.AudioClip.path, Narration.Lines.Select(Narration.ResourcePath));
+        var made = Narration.Lines.Select(Narration.ResourcePath).Concat(GameSounds.Clips.Select(c => Narration.ResourceFolder + "/" + c));
+        Assert.Equal(R.AudioClip.path, made);
     }
 
     [Theory]

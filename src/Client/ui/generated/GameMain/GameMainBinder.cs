@@ -61,5 +61,8 @@ public static class GameMainBinder
         ObjectFactory.Register(UI_MiniTexture.URL, static () => new UI_MiniTexture());
         ObjectFactory.Register(UI_MiniMenu.URL, static () => new UI_MiniMenu());
         ObjectFactory.Register(UI_Setting.URL, static () => new UI_Setting());
+        ObjectFactory.Register(UI_SoundSwitch.URL, static () => new UI_SoundSwitch());
+        ObjectFactory.Register(UI_VolumeSlider.URL, static () => new UI_VolumeSlider());
+        ObjectFactory.Register(UI_SoundSetting.URL, static () => new UI_SoundSetting());
     }
 }

@@ -24,6 +24,8 @@ public partial class UI_Button_popMenu_bak : Component
 
     public Graph m_btnSetting = null!;
 
+    public Graph m_btnSound = null!;
+
     public Transition m_effect_showButton = null!;
 
     public Transition m_t1 = null!;
@@ -40,6 +42,7 @@ public partial class UI_Button_popMenu_bak : Component
         m_button_no = Bind<Graph>("button_no");
         m_button_yes = Bind<Graph>("button_yes");
         m_btnSetting = Bind<Graph>("btnSetting");
+        m_btnSound = Bind<Graph>("btnSound");
         m_effect_showButton = BindTransition("effect_showButton");
         m_t1 = BindTransition("t1");
     }

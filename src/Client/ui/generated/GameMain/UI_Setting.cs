@@ -18,6 +18,8 @@ public partial class UI_Setting : Component
 
     public Graph m_button_exit = null!;
 
+    public Graph m_btnSound = null!;
+
     public ListView m_listBtnTitle = null!;
 
     public Group m_主菜单 = null!;
@@ -63,6 +65,7 @@ public partial class UI_Setting : Component
         m_ctrlShowAd = BindController("ctrlShowAd");
         m_mask = Bind<Graph>("mask");
         m_button_exit = Bind<Graph>("button_exit");
+        m_btnSound = Bind<Graph>("btnSound");
         m_listBtnTitle = Bind<ListView>("listBtnTitle");
         m_主菜单 = Bind<Group>("主菜单");
         m_mainMenu = Bind<Group>("mainMenu");
