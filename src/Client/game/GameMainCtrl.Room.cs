@@ -83,41 +83,19 @@ public sealed partial class GameMainCtrl
         uiGameMain.ShowOwerStart();
     }
 
-    /// <summary>The room messages of the game scene; false when <paramref name="response"/> is not one or no room is played.</summary>
-    public bool RunRoomReceive(Response response)
-    {
-        if (!IsRoomGame)
-        {
-            return false;
-        }
+    private MessageTable? roomMessages;
 
-        if (IsTable && RunTableReceive(response))
+    /// <summary>The waiting room's and the room game's own entries, offered while a room is played.</summary>
+    private MessageTable RoomMessages => roomMessages ??= new MessageTable()
+        .On<Push_playerEnter>(push =>
         {
-            return true;
-        }
-
-        switch (response.msgType)
-        {
-            case MsgType.GAMEPUSH_其他玩家进入房间:
-                ReceivePlayerEnter(Decode<Push_playerEnter>(response));
-                uiGameMain.ShowAllMic();
-                return true;
-            case MsgType.GAMEPUSH_等待下一局时玩家退出 when IsRoomWaiting:
-                ReceiveRoomPlayerExit(Decode<Push_playerExit>(response));
-                return true;
-            case MsgType.GAME_房主开始比赛:
-                ReceiveOwnerStart(Decode<OwnerStartResponse>(response));
-                return true;
-            case MsgType.GAMEPUSH_比赛开始前准备:
-                ReceiveGameStartReady(Decode<Push_gameStartReady>(response));
-                return true;
-            case MsgType.GAMEPUSH_比赛开始:
-                ReceiveDuelRoomStartGame(Decode<Push_gameStart>(response));
-                return true;
-            default:
-                return false;
-        }
-    }
+            ReceivePlayerEnter(push);
+            uiGameMain.ShowAllMic();
+        })
+        .On<Push_playerExit>(ReceiveRoomPlayerExit, when: () => IsRoomWaiting)
+        .On<OwnerStartResponse>(ReceiveOwnerStart)
+        .On<Push_gameStartReady>(ReceiveGameStartReady)
+        .On<Push_gameStart>(ReceiveDuelRoomStartGame);
 
     /// <summary>Another player arrived in the waiting room.</summary>
     public void ReceivePlayerEnter(Push_playerEnter push)

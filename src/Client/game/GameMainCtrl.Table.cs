@@ -71,53 +71,39 @@ public sealed partial class GameMainCtrl
         uiGameMain.ShowAllMic();
     }
 
-    /// <summary>The table's messages; false when <paramref name="response"/> is not one.</summary>
-    public bool RunTableReceive(Response response)
+    private MessageTable? tableMessages;
+
+    /// <summary>The four-seat table's own entries, offered before the room's.</summary>
+    private MessageTable TableMessages => tableMessages ??= new MessageTable()
+        .On<Push_playerEnter>(ReceiveTablePlayerEnter)
+        .On<Push_playerExit>(ReceiveTablePlayerExit)
+        .On<SitDownResponse>(ReceiveSitDown)
+        .On<Push_playerSitdown>(ReceiveOtherPlayerSitdown)
+        .On<Push_showTrouble>(ReceiveShowTrouble)
+        .On<PlayerPlayResponse>(ReceiveTablePlay)
+        .On<Push_OtherPlayerPlay>(ReceiveTableOtherPlay)
+        .On<Push_vsGameOver>(ReceiveTableGameOver);
+
+    private void ReceiveTablePlayerEnter(Push_playerEnter push)
     {
-        switch (response.msgType)
+        if (push.playerSimpleData != null)
         {
-            case MsgType.GAMEPUSH_其他玩家进入房间:
-                var push = Decode<Push_playerEnter>(response);
-                if (push.playerSimpleData != null)
-                {
-                    var record = new GameData(push.playerSimpleData);
-                    CacheManager.AddPlayer(record);
-                    CacheManager.AddPlayerSimpleData(push.playerSimpleData);
-                    SitDown(record);
-                }
+            var record = new GameData(push.playerSimpleData);
+            CacheManager.AddPlayer(record);
+            CacheManager.AddPlayerSimpleData(push.playerSimpleData);
+            SitDown(record);
+        }
 
-                uiGameMain.ShowAllMic();
-                return true;
-            case MsgType.GAMEPUSH_等待下一局时玩家退出:
-                ReceiveTablePlayerExit(Decode<Push_playerExit>(response));
-                return true;
-            case MsgType.GAME_玩家坐下:
-                ReceiveSitDown(Decode<SitDownResponse>(response));
-                return true;
-            case MsgType.GAMEPUSH_其他玩家坐下:
-                ReceiveOtherPlayerSitdown(Decode<Push_playerSitdown>(response));
-                return true;
-            case MsgType.GAMEPUSH_显示惩罚:
-                ReceiveShowTrouble(Decode<Push_showTrouble>(response));
-                return true;
-            case MsgType.GAME_玩家填数:
-                ReceiveTablePlay(Decode<PlayerPlayResponse>(response));
-                return true;
-            case MsgType.GAMEPUSH_其他玩家填数:
-                var other = Decode<Push_OtherPlayerPlay>(response);
-                if (other.code == Push_OtherPlayerPlay.ERROR_其他玩家填数错误 && MyTeam?.oppTeam is { } rival)
-                {
-                    Log.Info("其他玩家填数错误,队伍id:" + rival.teamId + ",自己队伍id：" + MyTeam.teamId);
-                    rival.AddFailNum();
-                    uiGameMain.SetTeamFailNum(rival);
-                }
+        uiGameMain.ShowAllMic();
+    }
 
-                return true;
-            case MsgType.GAMEPUSH_对战游戏结束:
-                ReceiveTableGameOver(Decode<Push_vsGameOver>(response));
-                return true;
-            default:
-                return false;
+    private void ReceiveTableOtherPlay(Push_OtherPlayerPlay other)
+    {
+        if (other.code == Push_OtherPlayerPlay.ERROR_其他玩家填数错误 && MyTeam?.oppTeam is { } rival)
+        {
+            Log.Info("其他玩家填数错误,队伍id:" + rival.teamId + ",自己队伍id：" + MyTeam.teamId);
+            rival.AddFailNum();
+            uiGameMain.SetTeamFailNum(rival);
         }
     }
 

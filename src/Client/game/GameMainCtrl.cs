@@ -132,69 +132,44 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
         }
     }
 
+    private MessageTable? messages;
+
+    /// <summary>The entries every game of this scene takes (after the room's and the table's own).</summary>
+    public MessageTable Messages => messages ??= new MessageTable()
+        .On<Push_changeSingleResponse>(_ => ReceiveChangeSingle())
+        .On<Push_respawnResponse>(_ => ReceiveRespawn())
+        .On<EmojiChatResponse>(ReceiveChat)
+        .On<PushUser_emojiChat>(ReceiveOtherPlayerChat)
+        .On<Push_playerExit>(ReceiveOtherPlayerExit)
+        .On<Push_vsGameOver>(ReceiveGameOver)
+        .On<Push_OtherPlayerPlay>(ReceiveOtherPlayerPlay)
+        .On<Push_sudukuInitQuestion>(ReceiveSudukuInitQuestion)
+        .On<PlayerPlayResponse>(ReceivePlayerPlay)
+        .On<PlayerExitGameResponse>(ReceiveExitGame)
+        .On<EnterTapRtcRoomResponse>(ReceiveEnterRtcRoomAsync)
+        .On<GetMyAdditionalInfoResponse>(ReceiveAddInfo)
+        .On<GetOtherAdditionalInfoResponse>(ReceiveOtherPlayerInfo)
+        .On<ContinueGameResponse>(ReceiveContinueGame)
+        .On<Push_vsGameReady>(_ => ReceiveNextRoundOtherPlayerReady())
+        .On<Push_vsGameAllReady>(_ => ReceiveNextRoundAllReady())
+        .On<GetSudukuAnswerResponse>(ReceiveSudukuAnswer);
+
     public Response? RunServerReceive(Response response)
     {
-        if (RunRoomReceive(response))
+        if (IsRoomGame)
         {
-            return null;
+            if (IsTable && TableMessages.Offer(response) is null)
+            {
+                return null;
+            }
+
+            if (RoomMessages.Offer(response) is null)
+            {
+                return null;
+            }
         }
 
-        switch (response.msgType)
-        {
-            case MsgType.AD_多人转单人:
-                ReceiveChangeSingle();
-                return null;
-            case MsgType.AD_单人模式复活:
-                ReceiveRespawn();
-                return null;
-            case MsgType.CHAT_表情聊天:
-                ReceiveChat(Decode<EmojiChatResponse>(response));
-                return null;
-            case MsgType.PUSHUSER_表情聊天:
-                ReceiveOtherPlayerChat(Decode<PushUser_emojiChat>(response));
-                return null;
-            case MsgType.GAMEPUSH_等待下一局时玩家退出:
-                ReceiveOtherPlayerExit(Decode<Push_playerExit>(response));
-                return null;
-            case MsgType.GAMEPUSH_对战游戏结束:
-                ReceiveGameOver(Decode<Push_vsGameOver>(response));
-                return null;
-            case MsgType.GAMEPUSH_其他玩家填数:
-                ReceiveOtherPlayerPlay(Decode<Push_OtherPlayerPlay>(response));
-                return null;
-            case MsgType.GAMEPUSH_数独初始题目:
-                ReceiveSudukuInitQuestion(Decode<Push_sudukuInitQuestion>(response));
-                return null;
-            case MsgType.GAME_玩家填数:
-                ReceivePlayerPlay(Decode<PlayerPlayResponse>(response));
-                return null;
-            case MsgType.GAME_玩家退出比赛:
-                ReceiveExitGame(Decode<PlayerExitGameResponse>(response));
-                return null;
-            case MsgType.GAME_玩家进入语音房间:
-                ReceiveEnterRtcRoomAsync(Decode<EnterTapRtcRoomResponse>(response));
-                return null;
-            case MsgType.GAME_获取个人信息:
-                ReceiveAddInfo(Decode<GetMyAdditionalInfoResponse>(response));
-                return null;
-            case MsgType.GAME_获取他人信息:
-                ReceiveOtherPlayerInfo(Decode<GetOtherAdditionalInfoResponse>(response));
-                return null;
-            case MsgType.GAME_继续对局:
-                ReceiveContinueGame(Decode<ContinueGameResponse>(response));
-                return null;
-            case MsgType.GAME_VS匹配模式其他玩家准备:
-                ReceiveNextRoundOtherPlayerReady();
-                return null;
-            case MsgType.GAME_VS匹配模式全部准备:
-                ReceiveNextRoundAllReady();
-                return null;
-            case MsgType.GAME_获取当前对局答案:
-                ReceiveSudukuAnswer(Decode<GetSudukuAnswerResponse>(response));
-                return null;
-            default:
-                return response;
-        }
+        return Messages.Offer(response);
     }
 
     /// <summary>A cell was selected on the page.</summary>
@@ -266,9 +241,6 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
     }
 
     private static bool AdsEnabled => InitGameCanvas.HasConfig && InitGameCanvas.ClientConfig.isAd;
-
-    private static T Decode<T>(Response response)
-        where T : Response, new() => MySerializerUtil.DeSerializerFromProtobufNet<T>(response.data ?? []);
 
     private static void LoadMainMenu() => EngineRuntime.Scenes.Load(MainMenuScene);
 
