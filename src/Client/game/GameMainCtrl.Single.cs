@@ -283,6 +283,7 @@ public sealed partial class GameMainCtrl
         }
 
         board.SetLastSelect(index);
+        board.ClearSelectNodeNote();
         SelectNumClick(sudukuAnswerNodeTxt[index] - '0');
     }
 

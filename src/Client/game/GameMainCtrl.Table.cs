@@ -233,11 +233,8 @@ public sealed partial class GameMainCtrl
         {
             team.AddFailNum();
             uiGameMain.SetTeamFailNum(team);
-            if (mine)
-            {
-                lastSelectNode!.NumColor = NumColor.error;
-                uiGameMain.board.Notify();
-            }
+            MarkWrong(uiGameMain.board, response);
+            uiGameMain.board.Notify();
 
             uiGameMain.PlayError();
         }

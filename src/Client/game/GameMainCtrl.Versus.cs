@@ -107,13 +107,27 @@ public sealed partial class GameMainCtrl
             }
 
             uiGameMain.SetMineFildNum(Player.AddFailNum());
-            if (lastSelectNode != null)
-            {
-                lastSelectNode.NumColor = NumColor.error;
-            }
-
+            MarkWrong(board, response);
             uiGameMain.PlayError();
             board.Notify();
+        }
+    }
+
+    /// <summary>
+    /// A wrong verdict marks the cell it was sent for, however late it comes: that cell turns red
+    /// while it still shows the judged number (a cell retyped since waits for its own verdict).
+    /// </summary>
+    public static void MarkWrong(BoardModel board, PlayerPlayResponse verdict)
+    {
+        if (verdict.sudukuIndex is < 0 or >= BoardModel.nodeNum)
+        {
+            return;
+        }
+
+        var cell = board.GetNode(verdict.sudukuIndex);
+        if (cell.IsModifiable && cell.Number == verdict.sudukuNum.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        {
+            cell.NumColor = NumColor.error;
         }
     }
 
@@ -417,9 +431,5 @@ public sealed partial class GameMainCtrl
         }
     }
 
-    private void ClearSelection()
-    {
-        lastSelectNode = null;
-        lastSelectNodeIndex = 0;
-    }
+    private void ClearSelection() => uiGameMain.board.ClearSelection();
 }

@@ -51,10 +51,10 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
 
     public char[] sudukuAnswerNodeTxt { get; private set; } = [];
 
-    /// <summary>The selected cell, copied from the page on every selection.</summary>
-    public BoardCell? lastSelectNode { get; private set; }
+    /// <summary>The selected cell: the board's (the selection lives there only).</summary>
+    public BoardCell? lastSelectNode => uiGameMain.board.lastSelectNode;
 
-    public int lastSelectNodeIndex { get; private set; }
+    public int lastSelectNodeIndex => uiGameMain.board.lastSelectNodeIndex;
 
     public UIGameMain uiGameMain { get; private set; } = null!;
 
@@ -89,7 +89,6 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
         uiGameOver.action_respawn = ButtonSingleGameRespawn;
 
         uiGameMain = GetUIPage<UIGameMain>()!;
-        uiGameMain.actionNodeOnClick = NodeOnClick;
         uiGameMain.actionSelectNumOnClick = SelectNumClick;
         uiGameMain.actionButtonExitYes = ButtonExitYes;
         uiGameMain.actionSendEmoji = SendEmoji;
@@ -172,17 +171,9 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
         return Messages.Offer(response);
     }
 
-    /// <summary>A cell was selected on the page.</summary>
-    public void NodeOnClick(int nodeIndex, BoardCell uiNode)
-    {
-        lastSelectNode = uiNode;
-        lastSelectNodeIndex = nodeIndex;
-    }
-
     /// <summary>A pad number for the selected cell: the mode's entry.</summary>
     public void SelectNumClick(int selectIndex)
     {
-        uiGameMain.board.ClearSelectNodeNote();
         switch (gameType)
         {
             case (int)GameEnum.GameMode.SingleMode:

@@ -43,6 +43,9 @@ public sealed partial class UIGameMain
 
         MirrorPanel();
         board.Notify();
+
+        // The boxes' frames follow the theme too: the one full redraw of a game.
+        boardView.RedrawAll();
     }
 
     /// <summary>Single-play layout: the player's panel and a clock counting up from 0.</summary>

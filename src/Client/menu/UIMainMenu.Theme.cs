@@ -1,6 +1,7 @@
 using Client.frame;
 using Client.login;
 using Engine;
+using UIKit;
 
 namespace Client.menu;
 
@@ -22,7 +23,7 @@ public sealed partial class UIMainMenu
             return;
         }
 
-        Select(ui.m_themeStyle, themeStyle <= 0 ? 0 : 1);
+        ui.m_themeStyle.SelectPage(themeStyle <= 0 ? 0 : 1);
         LoadEffect();
     }
 
