@@ -1,6 +1,7 @@
 using Client.game;
 using Client.login;
 using GameMain;
+using Protocol;
 using UIKit;
 
 namespace Client.Tests;
@@ -60,5 +61,29 @@ public sealed class GameBoardRedrawTests : GameFixture
         Assert.Equal(changed, Cells.LastRedrawnCells);
         Assert.Equal(changed.Length, Cells.CellRedraws - redraws);
         Assert.InRange(changed.Length, 2, BoardModel.nodeNum / 2);
+    }
+
+    [Fact]
+    public void A_versus_entry_and_its_verdict_each_redraw_only_what_they_changed()
+    {
+        var push = new Push_sudukuInitQuestion { code = 1000, sudukuInitQuestion = Open(Open9), questionRemainingNum = 9, gameTime = 300_000, roomId = 7 };
+        ConnectServer();
+        StartScene(LoadSeceneMsg.ForMatchQuestion(push, 0));
+        Stage.Current.Click(Cells.NodeAt(3)!);
+        var before = Shown();
+        int redraws = Cells.CellRedraws;
+
+        Stage.Current.Click((UI_SelectNodeNum)View.m_selectNumCtrl.m_list_selectNum.GetChildAt(Answer(3) - 1));
+        var written = Shown();
+        Assert.Equal(Differing(before, written), Cells.LastRedrawnCells);
+        Assert.Contains(3, Cells.LastRedrawnCells);
+        Assert.Equal(3, NextRequest<PlayerPlayRequest>().sudukuIndex);
+
+        Deliver(new PlayerPlayResponse { code = 1000, sudukuIndex = 3, sudukuNum = Answer(3) });
+        var judged = Differing(written, Shown());
+        Assert.Contains(3, judged);
+        Assert.Equal(judged, Cells.LastRedrawnCells);
+        Assert.Equal(Differing(before, written).Length + judged.Length, Cells.CellRedraws - redraws);
+        Assert.True(Cells.CellRedraws - redraws < BoardModel.nodeNum / 2, "not the whole board: " + (Cells.CellRedraws - redraws));
     }
 }
