@@ -7,8 +7,8 @@ namespace Client.game;
 /// squares, the selection (kept here only), notes mode and the number pad. Every write to a cell
 /// is noted; <see cref="Notify"/> raises <see cref="Changed"/> naming the cells touched since the
 /// last one, so the view redraws only those. Inside <see cref="Batch"/> the change is raised once,
-/// when the outermost batch ends. The game controller applies each mode's rules through the two
-/// callbacks.
+/// when the outermost batch ends. The game controller applies each mode's rules through the
+/// number callback (<see cref="actionSelectNumOnClick"/>).
 /// </summary>
 public sealed partial class BoardModel
 {
@@ -61,9 +61,6 @@ public sealed partial class BoardModel
     public int lastNotesColor { get; private set; }
 
     public int gameThemeStyle { get; set; }
-
-    /// <summary>Raised after a cell was selected: its index and the cell.</summary>
-    public Action<int, BoardCell>? actionNodeOnClick { get; set; }
 
     /// <summary>Raised when a number is to be entered into the selected cell.</summary>
     public Action<int>? actionSelectNumOnClick { get; set; }
@@ -196,7 +193,6 @@ public sealed partial class BoardModel
         ThemeNotes(cell);
         lastSelectNode = cell;
         lastSelectNodeIndex = cell.Index;
-        actionNodeOnClick?.Invoke(cell.Index, cell);
         Notify();
     }
 

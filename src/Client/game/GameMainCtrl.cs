@@ -70,9 +70,6 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
     /// <summary>The signed-in player's record.</summary>
     internal static GameData Player => CacheManager.gameData ?? throw new InvalidOperationException("no player is signed in");
 
-    /// <summary>A cell may take a number or be erased: a rejected entry or an open cell.</summary>
-    public static bool IsModifyNodeTxt(NumColor color) => (int)color > 1;
-
     /// <summary>The entries every game of this scene takes, offered after the current mode's own.</summary>
     public MessageTable Messages => messages ??= new MessageTable()
         .On<Push_changeSingleResponse>(_ => ReceiveChangeSingle())
