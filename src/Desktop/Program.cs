@@ -17,6 +17,7 @@ internal static class DesktopProgram
 
     public static int Run(string[] args)
     {
+        Client.frame.ClientPaths.Use();
         DesktopOptions options;
         try
         {

@@ -113,11 +113,11 @@ public sealed class GameVersusTests : GameFixture
         Assert.False(Board.RevealedRight[2]);
     }
 
-    // The verdict of an entry marks the cell selected when it arrives.
+    // The verdict of an entry marks the cell it was sent for, even when another one is selected by then.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_wrong_verdict_counts_and_marks_the_selected_cell(bool selectionMoved)
+    public void A_wrong_verdict_counts_and_marks_the_cell_it_was_sent_for(bool selectionMoved)
     {
         StartMatch();
         Enter(1, Wrong(1));
@@ -129,8 +129,9 @@ public sealed class GameVersusTests : GameFixture
 
         Verdict(1, Wrong(1), right: false);
 
-        Assert.Equal(NumColor.error, Board.GetNode(selectionMoved ? 5 : 1).NumColor);
-        Assert.Equal(selectionMoved ? NumColor.normal : NumColor.error, Board.GetNode(1).NumColor);
+        Assert.Equal((int)NumColor.error, Page.boardView.NodeAt(1)!.m_numColor.SelectedIndex);
+        Assert.Equal((int)NumColor.normal, Page.boardView.NodeAt(5)!.m_numColor.SelectedIndex);
+        Assert.Equal(Wrong(1).ToString(System.Globalization.CultureInfo.InvariantCulture), Page.boardView.NodeAt(1)!.m_node_num.Text);
         Assert.Equal((1, "1"), (Me.failNum, Panel.mineFildNum));
         Assert.Equal(1, Page.FailEffects);
     }

@@ -7,7 +7,7 @@ namespace Client.Tests;
 /// <summary>The committed bundles must hold exactly the current files of the bundled resource folders.</summary>
 public class ResShippedBundleTests
 {
-    private static readonly string Assets = AppPaths.FindAssetsDirectory();
+    private static readonly string Assets = Client.frame.ClientPaths.FindAssetsDirectory();
     private static readonly string BundleDir = Path.Combine(Assets, "bundles", "Android");
 
     private static IEnumerable<(string Resource, string File)> BundledFiles()

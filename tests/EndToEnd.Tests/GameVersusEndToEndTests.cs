@@ -108,6 +108,26 @@ public sealed class GameVersusEndToEndTests : GameServers
     }
 
     [Fact]
+    public void A_late_wrong_verdict_marks_the_cell_it_was_sent_for_not_the_one_selected_by_then()
+    {
+        rival = MatchAndStart();
+        var open = OpenCells;
+        int wrong = Digit(open[0]) % 9 + 1;
+
+        // The wrong number goes out; before its verdict arrives the player taps another open cell.
+        Enter(open[0], wrong);
+        UIKit.Stage.Current.Click(Page.boardView.NodeAt(open[1])!);
+        Assert.Equal(open[1], Board.lastSelectNodeIndex);
+        RunUntil(() => Me.failNum == 1, what: "the wrong verdict");
+
+        var sent = Page.boardView.NodeAt(open[0])!;
+        var selected = Page.boardView.NodeAt(open[1])!;
+        Assert.Equal((wrong.ToString(), (int)NumColor.error), (sent.m_node_num.Text, sent.m_numColor.SelectedIndex));
+        Assert.Equal((string.Empty, (int)NumColor.normal), (selected.m_node_num.Text, selected.m_numColor.SelectedIndex));
+        Assert.Equal("1", Panel.mineFildNum);
+    }
+
+    [Fact]
     public void After_a_rivals_win_another_round_starts_with_a_new_question()
     {
         rival = MatchAndStart();

@@ -65,6 +65,38 @@ public sealed class RoomEndToEndTests : GameServers
     }
 
     [Fact]
+    public void In_a_room_a_late_wrong_verdict_marks_the_cell_it_was_sent_for_not_the_one_selected_by_then()
+    {
+        SignIn();
+        NetWorkClient.SendRequest(new CreateRoomRequest { timeType = 0, levelType = 5, mode = 0, password = 0, isPunish = false });
+        var created = Take<CreateRoomResponse>();
+        CacheManager.LoadSceneMsg = LoadSeceneMsg.ForRoomCreated(created);
+        StartScene();
+        guest = GameRawClient.SignIn(Servers, "raw-" + Guid.NewGuid().ToString("N"));
+        guest.Send(new EnterRoomRequest { roomId = created.roomId, password = 0 });
+        Assert.Equal(Response.SUCCESS, guest.Expect<EnterRoomResponse>().code);
+        RunUntil(() => Panel.opponentNickName == guest.Data!.nickName, what: "the guest on the rival's panel");
+        Stage.Current.Click(Page.UIPage!.m_btnStart);
+        RunUntil(() => !Ctrl.IsRoomWaiting, what: "the game's start");
+        string question = guest.Expect<Push_gameStart>().sudukuInitQuestion!;
+        string solution = Puzzles.Solver.Solve(question)!;
+        var open = Enumerable.Range(0, 81).Where(i => question[i] == '0').ToList();
+        int wrong = (solution[open[0]] - '0') % 9 + 1;
+
+        // The wrong number goes out; before its verdict arrives the player taps another open cell.
+        Board.SetLastSelect(open[0]);
+        Board.SelectNumOnClick(wrong);
+        Stage.Current.Click(Page.boardView.NodeAt(open[1])!);
+        Assert.Equal(open[1], Board.lastSelectNodeIndex);
+        RunUntil(() => Me.failNum == 1, what: "the wrong verdict");
+
+        var sent = Page.boardView.NodeAt(open[0])!;
+        var selected = Page.boardView.NodeAt(open[1])!;
+        Assert.Equal((wrong.ToString(System.Globalization.CultureInfo.InvariantCulture), (int)Client.game.NumColor.error), (sent.m_node_num.Text, sent.m_numColor.SelectedIndex));
+        Assert.Equal((string.Empty, (int)Client.game.NumColor.normal), (selected.m_node_num.Text, selected.m_numColor.SelectedIndex));
+    }
+
+    [Fact]
     public void At_the_four_seat_table_the_real_client_changes_seat_plays_for_its_team_and_sees_the_team_result()
     {
         guest = GameRawClient.SignIn(Servers, "owner-" + Guid.NewGuid().ToString("N"));

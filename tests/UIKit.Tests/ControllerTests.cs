@@ -92,4 +92,32 @@ public class ControllerTests : UiTest
         Assert.Equal(1, third.GetController("state")!.SelectedIndex);
         Assert.Equal(Color.Parse("#F07A9A"), third.GetChild<Graph>("bg")!.FillColor);
     }
+
+    [Theory]
+    [InlineData(1, true, 1, 1)]
+    [InlineData(0, true, 0, 0)]
+    [InlineData(-1, false, 0, 0)]
+    [InlineData(99, false, 0, 0)]
+    public void SelectPage_selects_only_an_existing_page_without_logging_and_without_an_event_for_the_shown_one(
+        int page, bool selected, int expectedIndex, int expectedEvents)
+    {
+        var mode = Create("Dialog").GetController("mode")!;
+        int events = 0;
+        mode.OnChanged.Add(_ => events++);
+        using var capture = Log.Capture();
+
+        Assert.Equal(selected, mode.SelectPage(page));
+
+        Assert.Equal(expectedIndex, mode.SelectedIndex);
+        Assert.Equal(expectedEvents, events);
+        Assert.Empty(capture.Texts(LogLevel.Error));
+    }
+
+    [Fact]
+    public void SelectPage_on_a_missing_controller_does_nothing()
+    {
+        Controller? none = null;
+
+        Assert.False(none.SelectPage(0));
+    }
 }

@@ -23,12 +23,16 @@ public static class ClientApp
     public static ClientConfig Config { get; private set; } = new();
 
     /// <summary>Read the configuration file (default assets/config/client.json) with environment and flag overrides.</summary>
-    public static ClientConfig LoadConfig(string? configPath, IReadOnlyDictionary<string, string>? overrides) =>
-        ClientConfigLoader.Load(configPath, overrides);
+    public static ClientConfig LoadConfig(string? configPath, IReadOnlyDictionary<string, string>? overrides)
+    {
+        ClientPaths.Use();
+        return ClientConfigLoader.Load(configPath, overrides);
+    }
 
     /// <summary>Register the scenes and hooks, then load the boot scene with <paramref name="config"/>.</summary>
     public static void Boot(ClientConfig config)
     {
+        ClientPaths.Use();
         Directory.CreateDirectory(AppPaths.DataDirectory);
         string logPath = Path.Combine(AppPaths.DataDirectory, LogFileName);
         if (Log.FilePath != logPath)

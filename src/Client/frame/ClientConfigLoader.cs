@@ -22,7 +22,14 @@ public static class ClientConfigLoader
         AllowTrailingCommas = true,
     };
 
-    public static string DefaultPath => Path.Combine(AppPaths.AssetsDirectory, "config", "client.json");
+    public static string DefaultPath
+    {
+        get
+        {
+            ClientPaths.Use();
+            return Path.Combine(AppPaths.AssetsDirectory, ClientPaths.AssetsMarker);
+        }
+    }
 
     public static ClientConfig Load(string? path, IReadOnlyDictionary<string, string>? overrides = null, IDictionary<string, string?>? environment = null)
     {

@@ -29,46 +29,23 @@ public sealed class GlobalReceiveCanvas : IHandlerReceive, IHandlerGlobal, IHand
         NetWorkClient.action_receiveResponseEvent = ReceiveResponseEvent;
         _ = uiWaiting;
         _ = uILostConnect;
+        Messages
+            .On(MsgType.HEARTBEAT, ResponseHearbeat)
+            .Consume(MsgType.TEST_RTT, MsgType.NOTICE_服务器准备重启)
+            .On(MsgType.ERROR_SESSIONERR, ShowLostConnect)
+            .On(MsgType.ERROR_NOTSERVICE, () => BaseCanvas.GetController<LossConnectCtrl>().ShowUIDiaoXianTiShiPanel())
+            .On<PushUser_newDay>(ReceiveNewDay)
+            .On<HotfixApiResponse>(ReceiveHotfix)
+            .On<ClientReconnectResponse>(ReceiveReconnect)
+            .On<Push_gameAnnouncement>(ReceiveGameAnnouncement)
+            .On<Push_matchFail>(_ => ReceiveMatchFail())
+            .On<EventReconnectResponse>(ReceiveEventReconnect);
     }
 
-    public Response? RunServerReceive(Response response)
-    {
-        switch (response.msgType)
-        {
-            case MsgType.HEARTBEAT:
-                ResponseHearbeat();
-                return null;
-            case MsgType.TEST_RTT:
-            case MsgType.NOTICE_服务器准备重启:
-                return null;
-            case MsgType.ERROR_SESSIONERR:
-                ShowLostConnect();
-                return null;
-            case MsgType.ERROR_NOTSERVICE:
-                BaseCanvas.GetController<LossConnectCtrl>().ShowUIDiaoXianTiShiPanel();
-                return null;
-            case MsgType.Time_推送新的一天:
-                ReceiveNewDay(Body(response));
-                return null;
-            case MsgType.GAME_HOTFIX:
-                ReceiveHotfix(Body(response));
-                return null;
-            case MsgType.USER_RECONNECT:
-                ReceiveReconnect(Body(response));
-                return null;
-            case MsgType.PUSHUSER_游戏中公告:
-                ReceiveGameAnnouncement(Body(response));
-                return null;
-            case MsgType.GAMEPUSH_匹配失败:
-                ReceiveMatchFail();
-                return null;
-            case MsgType.GAME_玩家外部事件断线重连:
-                ReceiveEventReconnect(Body(response));
-                return null;
-            default:
-                return response;
-        }
-    }
+    /// <summary>The global entries: heartbeat, session errors, notices, reconnect and resume answers.</summary>
+    public MessageTable Messages { get; } = new();
+
+    public Response? RunServerReceive(Response response) => Messages.Offer(response);
 
     public void LostConnect()
     {
@@ -107,33 +84,28 @@ public sealed class GlobalReceiveCanvas : IHandlerReceive, IHandlerGlobal, IHand
 
     public void ReconnectOnClick() => EngineRuntime.Scenes.Load("Login");
 
-    private static byte[] Body(Response response) => response.data ?? Array.Empty<byte>();
-
     private static void ResponseHearbeat() => NetWorkClient.SendRequest(new Request(MsgType.HEARTBEAT));
 
     private void ShowLostConnect() => TeskUIPage.ShowPage<UILostConnect>();
 
-    private static void ReceiveNewDay(byte[] data)
+    private static void ReceiveNewDay(PushUser_newDay push)
     {
-        var push = MySerializerUtil.DeSerializerFromProtobufNet<PushUser_newDay>(data);
         if (push.code == Response.SUCCESS)
         {
             EventCenter.Broadcast(GameEvent.NewDayEvent);
         }
     }
 
-    private static void ReceiveHotfix(byte[] data)
+    private static void ReceiveHotfix(HotfixApiResponse response)
     {
-        var response = MySerializerUtil.DeSerializerFromProtobufNet<HotfixApiResponse>(data);
         if (response.code == Response.SUCCESS)
         {
             Log.Info("responseParam:" + response.responseParam);
         }
     }
 
-    private void ReceiveReconnect(byte[] data)
+    private void ReceiveReconnect(ClientReconnectResponse response)
     {
-        var response = MySerializerUtil.DeSerializerFromProtobufNet<ClientReconnectResponse>(data);
         Log.Info("断线重连返回,code:" + response.code);
         if (response.code != Response.SUCCESS)
         {
@@ -144,9 +116,8 @@ public sealed class GlobalReceiveCanvas : IHandlerReceive, IHandlerGlobal, IHand
         CacheManager.gameData = response.gameData;
     }
 
-    private static void ReceiveGameAnnouncement(byte[] data)
+    private static void ReceiveGameAnnouncement(Push_gameAnnouncement push)
     {
-        var push = MySerializerUtil.DeSerializerFromProtobufNet<Push_gameAnnouncement>(data);
         TeskUIPage.ShowPage<UIHotGameAnnouncement>()?.UpdateMsgText(push.textAnnouncement ?? string.Empty);
     }
 
@@ -156,9 +127,8 @@ public sealed class GlobalReceiveCanvas : IHandlerReceive, IHandlerGlobal, IHand
         TeskUIPage.ShowPage<UIMsgBox>()?.SetMsg(UIMsgBox.Msg.Msg_匹配失败);
     }
 
-    private static void ReceiveEventReconnect(byte[] data)
+    private static void ReceiveEventReconnect(EventReconnectResponse response)
     {
-        var response = MySerializerUtil.DeSerializerFromProtobufNet<EventReconnectResponse>(data);
         if (response.listPlayerSimpleData is { Count: > 0 })
         {
             Log.Info("response.listPlayerSimpleData:" + response.listPlayerSimpleData.Count);

@@ -30,16 +30,12 @@ public partial class InitGameCanvas : BaseCanvas, IHandlerReceive
     /// <summary>Sets the configuration of the next boot root (the host loads it from the configuration file).</summary>
     public static ClientConfig? PendingConfig { get; set; }
 
-    public Response? RunServerReceive(Response response)
-    {
-        if (response.msgType == MsgType.UTIL_GET_NEW_FILE_URL)
-        {
-            GetNewFileReceive(response.data ?? Array.Empty<byte>());
-            return null;
-        }
+    private MessageTable? messages;
 
-        return response;
-    }
+    /// <summary>The boot root's one entry: the answer about new files.</summary>
+    public MessageTable Messages => messages ??= new MessageTable().On<GetResResponse>(GetNewFileReceive);
+
+    public Response? RunServerReceive(Response response) => Messages.Offer(response);
 
     public void InitData()
     {
@@ -102,9 +98,8 @@ public partial class InitGameCanvas : BaseCanvas, IHandlerReceive
         Log.Info("configManager.versionCode:" + configManager.versionCode);
     }
 
-    public void GetNewFileReceive(byte[] data)
+    public void GetNewFileReceive(GetResResponse response)
     {
-        var response = MySerializerUtil.DeSerializerFromProtobufNet<GetResResponse>(data);
         Log.Info("热更新消息：response=" + response);
         switch (response.code)
         {

@@ -4,10 +4,13 @@ namespace Client.game;
 
 /// <summary>
 /// The 9×9 board as data: the main cells, the two progress boards with their revealed picture
-/// squares, the selection, notes mode and the number pad. The game page mirrors it; the game
-/// controller applies each mode's rules through the two callbacks.
+/// squares, the selection (kept here only), notes mode and the number pad. Every write to a cell
+/// is noted; <see cref="Notify"/> raises <see cref="Changed"/> naming the cells touched since the
+/// last one, so the view redraws only those. Inside <see cref="Batch"/> the change is raised once,
+/// when the outermost batch ends. The game controller applies each mode's rules through the
+/// number callback (<see cref="actionSelectNumOnClick"/>).
 /// </summary>
-public sealed class BoardModel
+public sealed partial class BoardModel
 {
     public const int nodeNum = 81;
 
@@ -17,10 +20,14 @@ public sealed class BoardModel
     {
         for (int k = 0; k < nodeNum; k++)
         {
-            list_allNode.Add(new BoardCell(k));
-            list_allNode0.Add(new BoardCell(k) { ShowMode = ShowMode.Mode_没完成 });
-            list_allNode1.Add(new BoardCell(k) { ShowMode = ShowMode.Mode_没完成 });
+            list_allNode.Add(new BoardCell(k, c => touchedCells.Add(c.Index)));
+            list_allNode0.Add(new BoardCell(k, c => touchedLeft.Add(c.Index)) { ShowMode = ShowMode.Mode_没完成 });
+            list_allNode1.Add(new BoardCell(k, c => touchedRight.Add(c.Index)) { ShowMode = ShowMode.Mode_没完成 });
         }
+
+        touchedCells.Clear();
+        touchedLeft.Clear();
+        touchedRight.Clear();
 
         for (int n = 1; n <= 9; n++)
         {
@@ -37,10 +44,10 @@ public sealed class BoardModel
     /// <summary>Right progress board (the opponent's or team 1's).</summary>
     public List<BoardCell> list_allNode1 { get; } = new();
 
-    /// <summary>Revealed picture squares of the left and right mini boards.</summary>
-    public bool[] RevealedLeft { get; } = new bool[nodeNum];
+    /// <summary>Revealed picture squares of the left and right mini boards (written through <see cref="Reveal"/>).</summary>
+    public IReadOnlyList<bool> RevealedLeft => revealedLeft;
 
-    public bool[] RevealedRight { get; } = new bool[nodeNum];
+    public IReadOnlyList<bool> RevealedRight => revealedRight;
 
     public List<PadKey> Keys { get; } = new();
 
@@ -55,14 +62,11 @@ public sealed class BoardModel
 
     public int gameThemeStyle { get; set; }
 
-    /// <summary>Raised after a cell was selected: its index and the cell.</summary>
-    public Action<int, BoardCell>? actionNodeOnClick { get; set; }
-
     /// <summary>Raised when a number is to be entered into the selected cell.</summary>
     public Action<int>? actionSelectNumOnClick { get; set; }
 
-    /// <summary>Raised after any change, so a view can redraw.</summary>
-    public event Action? Changed;
+    /// <summary>Raised after a change with the cells it touched, so a view can redraw those.</summary>
+    public event Action<BoardChange>? Changed;
 
     public static int BoxOf(int index) => (3 * (index / 9 / 3)) + (index % 9 / 3);
 
@@ -111,8 +115,8 @@ public sealed class BoardModel
             main.HitSecondsLeft = 0;
             left.ShowMode = ShowMode.Mode_没完成;
             right.ShowMode = ShowMode.Mode_没完成;
-            RevealedLeft[k] = false;
-            RevealedRight[k] = false;
+            Reveal(true, k, false);
+            Reveal(false, k, false);
 
             char c = k < allTopicNodeTxt.Length ? allTopicNodeTxt[k] : '0';
             if (c == '0')
@@ -123,8 +127,8 @@ public sealed class BoardModel
             else
             {
                 main.Number = c.ToString();
-                RevealedLeft[k] = true;
-                RevealedRight[k] = true;
+                Reveal(true, k, true);
+                Reveal(false, k, true);
             }
         }
 
@@ -159,12 +163,12 @@ public sealed class BoardModel
 
             if (k < all0NodeNum.Length && all0NodeNum[k] != '0')
             {
-                RevealedLeft[k] = true;
+                Reveal(true, k, true);
             }
 
             if (k < all1NodeNum.Length && all1NodeNum[k] != '0')
             {
-                RevealedRight[k] = true;
+                Reveal(false, k, true);
             }
         }
 
@@ -184,21 +188,11 @@ public sealed class BoardModel
             return;
         }
 
-        foreach (var other in list_allNode)
-        {
-            if (other != cell)
-            {
-                other.SelectColor = SelectColor.up;
-            }
-        }
-
-        MarkGroup(cell, includeBox: true);
-        cell.SelectColor = SelectColor.down;
-        MarkSameNumber(cell);
+        using var batch = Batch();
+        HighlightSelection(cell);
         ThemeNotes(cell);
         lastSelectNode = cell;
         lastSelectNodeIndex = cell.Index;
-        actionNodeOnClick?.Invoke(cell.Index, cell);
         Notify();
     }
 
@@ -224,6 +218,7 @@ public sealed class BoardModel
             return;
         }
 
+        using var batch = Batch();
         var selected = lastSelectNode;
         if (IsBiji() && selected != null && !selected.HasNumber)
         {
@@ -336,8 +331,6 @@ public sealed class BoardModel
 
     public void ClearSelectNodeNote() => lastSelectNode?.ClearNotes();
 
-    public void ClearSelectNodeBiji() => ClearSelectNodeNote();
-
     public void ClearSelectNodeBiji(BoardCell clearNode)
     {
         Log.Info("清除指定位置笔记:" + clearNode);
@@ -395,11 +388,9 @@ public sealed class BoardModel
         }
 
         (left ? list_allNode0 : list_allNode1)[k].ShowMode = ShowMode.Mode_完成;
-        (left ? RevealedLeft : RevealedRight)[k] = true;
+        Reveal(left, k, true);
         Notify();
     }
-
-    public void Notify() => Changed?.Invoke();
 
     private void LockNumber(int n)
     {
@@ -407,50 +398,5 @@ public sealed class BoardModel
         var key = Keys[n - 1];
         key.Touchable = false;
         key.Locked = true;
-    }
-
-    private void MarkGroup(BoardCell cell, bool includeBox)
-    {
-        foreach (var other in list_allNode)
-        {
-            if ((includeBox && other.Box == cell.Box) || other.Row == cell.Row || other.Column == cell.Column)
-            {
-                other.SelectColor = SelectColor.group;
-            }
-        }
-    }
-
-    private void MarkSameNumber(BoardCell cell)
-    {
-        if (!cell.HasNumber)
-        {
-            return;
-        }
-
-        foreach (var other in list_allNode)
-        {
-            if (other.Number == cell.Number)
-            {
-                other.SelectColor = SelectColor.selected;
-            }
-            else if (other.SelectColor == SelectColor.selected)
-            {
-                other.SelectColor = SelectColor.up;
-            }
-        }
-    }
-
-    private void ThemeNotes(BoardCell selected)
-    {
-        foreach (var cell in list_allNode)
-        {
-            for (int s = 0; s < 9; s++)
-            {
-                if (cell.Notes[s].Length > 0)
-                {
-                    cell.NoteThemes[s] = selected.HasNumber && cell.Notes[s] == selected.Number ? BoardCell.NoteMatchTheme : lastNotesColor;
-                }
-            }
-        }
     }
 }

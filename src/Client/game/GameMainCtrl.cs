@@ -1,4 +1,5 @@
 using Client.frame;
+using Client.game.modes;
 using Client.login;
 using Client.ui;
 using Engine;
@@ -8,10 +9,12 @@ using Tesk.UI;
 namespace Client.game;
 
 /// <summary>
-/// The controller of the game scene: sets the game up from the scene hand-over, takes the
-/// player's selections and numbers from the game page, applies the rules of the mode (single play
-/// here and in the .Single part, matched versus and coop in the .Versus and .Coop parts), and
-/// handles the server's answers and pushes of a match.
+/// The controller of the game scene. The rules of the game being played belong to the current
+/// mode (<see cref="Mode"/>: single play, matched versus or coop, a private room, the four-seat
+/// table, playing on alone; see <see cref="IGameMode"/>); this controller keeps what every mode
+/// shares — the pages, the question and solution, chat, the players' figures, the result page's
+/// buttons — and its public methods are what the pages and other controllers call, each one a
+/// short call into the current mode. A mode switch replaces the mode object.
 /// </summary>
 public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFocusMsg, IHandlerQuit
 {
@@ -27,7 +30,7 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
     /// <summary>Reward kind: a second life in single play.</summary>
     public const int RewardType_单人复活 = 4;
 
-    private int m_gameType;
+    private MessageTable? messages;
 
     /// <summary>Kinds of chat.</summary>
     public enum ChatType
@@ -36,12 +39,11 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
         Type_短语 = 1,
     }
 
-    /// <summary><see cref="GameEnum.GameMode"/> of the running game: 0 single (also after going on alone), 2 matched, 4/5 rooms.</summary>
-    public int gameType
-    {
-        get => m_gameType;
-        set => m_gameType = value;
-    }
+    /// <summary>The mode being played; none before the scene's hand-over.</summary>
+    public IGameMode Mode { get; private set; } = NoMode.Instance;
+
+    /// <summary><see cref="GameEnum.GameMode"/> of the current mode: 0 single (also after going on alone), 2 matched, 4/5 rooms.</summary>
+    public int gameType => Mode.Kind;
 
     public string sudukuInitQuestion { get; private set; } = string.Empty;
 
@@ -51,32 +53,34 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
 
     public char[] sudukuAnswerNodeTxt { get; private set; } = [];
 
-    /// <summary>The selected cell, copied from the page on every selection.</summary>
-    public BoardCell? lastSelectNode { get; private set; }
+    /// <summary>The selected cell: the board's (the selection lives there only).</summary>
+    public BoardCell? lastSelectNode => uiGameMain.board.lastSelectNode;
 
-    public int lastSelectNodeIndex { get; private set; }
+    public int lastSelectNodeIndex => uiGameMain.board.lastSelectNodeIndex;
 
     public UIGameMain uiGameMain { get; private set; } = null!;
 
-    public UIVSGameOver uiGameOver { get; private set; } = null!;
+    public UIVSGameOver uiGameOver { get; internal set; } = null!;
 
     public UIWaiting? uiWaiting { get; private set; }
 
     /// <summary>The two teams of a four-seat table; made empty at set-up.</summary>
     public PlayerTeam[] playerTeam { get; private set; } = PlayerTeam.CreatePair();
 
-    /// <summary>The session's hand-over record, read whenever a rule depends on the mode.</summary>
-    private static LoadSeceneMsg SceneMsg => CacheManager.LoadSceneMsg;
+    /// <summary>The signed-in player's record.</summary>
+    internal static GameData Player => CacheManager.gameData ?? throw new InvalidOperationException("no player is signed in");
 
-    /// <summary><see cref="GameEnum.RoomType"/> of the running game.</summary>
-    public static int RoomType => SceneMsg.roomType;
-
-    private static bool IsCoopRoom => RoomType is (int)GameEnum.RoomType.roomType_合作模式 or (int)GameEnum.RoomType.roomType_匹配合作模式;
-
-    private static GameData Player => CacheManager.gameData ?? throw new InvalidOperationException("no player is signed in");
-
-    /// <summary>A cell may take a number or be erased: a rejected entry or an open cell.</summary>
-    public static bool IsModifyNodeTxt(NumColor color) => (int)color > 1;
+    /// <summary>The entries every game of this scene takes, offered after the current mode's own.</summary>
+    public MessageTable Messages => messages ??= new MessageTable()
+        .On<Push_changeSingleResponse>(_ => ReceiveChangeSingle())
+        .On<Push_respawnResponse>(_ => ReceiveRespawn())
+        .On<EmojiChatResponse>(ReceiveChat)
+        .On<PushUser_emojiChat>(ReceiveOtherPlayerChat)
+        .On<PlayerExitGameResponse>(ReceiveExitGame)
+        .On<EnterTapRtcRoomResponse>(ReceiveEnterRtcRoomAsync)
+        .On<GetMyAdditionalInfoResponse>(ReceiveAddInfo)
+        .On<GetOtherAdditionalInfoResponse>(ReceiveOtherPlayerInfo)
+        .On<GetSudukuAnswerResponse>(ReceiveSudukuAnswer);
 
     public override void InitAction()
     {
@@ -89,7 +93,6 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
         uiGameOver.action_respawn = ButtonSingleGameRespawn;
 
         uiGameMain = GetUIPage<UIGameMain>()!;
-        uiGameMain.actionNodeOnClick = NodeOnClick;
         uiGameMain.actionSelectNumOnClick = SelectNumClick;
         uiGameMain.actionButtonExitYes = ButtonExitYes;
         uiGameMain.actionSendEmoji = SendEmoji;
@@ -103,139 +106,35 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
         uiWaiting = GetUIPage<UIWaiting>();
     }
 
-    /// <summary>The scene started: show the page with the player's record and set the handed-over game up.</summary>
+    /// <summary>The scene started: show the page with the player's record and start the handed-over game's mode.</summary>
     public void ShowGameMain(LoadSeceneMsg loadSceneMsg)
     {
-        gameType = loadSceneMsg.type;
         Log.Info("loadSceneMsg.roomType:" + loadSceneMsg.roomType);
         uiGameMain = ShowUI<UIGameMain>(Player) ?? uiGameMain;
         Log.Info("gameingTheme:" + LocalArchiveManager.gameingTheme);
         uiGameMain.SetThemeSyle(LocalArchiveManager.gameingTheme);
-        switch (loadSceneMsg.type)
-        {
-            case (int)GameEnum.GameMode.SingleMode:
-                OnShowGameSingleMode(loadSceneMsg);
-                break;
-            case (int)GameEnum.GameMode.VSMode:
-                InitVSMode(loadSceneMsg);
-                break;
-            case (int)GameEnum.GameMode.VSMode_Reconnect:
-                OnShowGameReconnect(loadSceneMsg);
-                break;
-            case (int)GameEnum.GameMode.VSMode_切磋模式_创建房间:
-            case (int)GameEnum.GameMode.VSMode_切磋模式_进入房间:
-                OnShowGameRoom(loadSceneMsg);
-                break;
-            default:
-                Log.Warning("game type " + loadSceneMsg.type + " is not set up in this scene");
-                break;
-        }
+        GameModes.Start(this, loadSceneMsg);
     }
 
-    public Response? RunServerReceive(Response response)
+    /// <summary>Make <paramref name="mode"/> the current one (a start, going on alone, a resume).</summary>
+    public void SetMode(IGameMode mode)
     {
-        if (RunRoomReceive(response))
-        {
-            return null;
-        }
-
-        switch (response.msgType)
-        {
-            case MsgType.AD_多人转单人:
-                ReceiveChangeSingle();
-                return null;
-            case MsgType.AD_单人模式复活:
-                ReceiveRespawn();
-                return null;
-            case MsgType.CHAT_表情聊天:
-                ReceiveChat(Decode<EmojiChatResponse>(response));
-                return null;
-            case MsgType.PUSHUSER_表情聊天:
-                ReceiveOtherPlayerChat(Decode<PushUser_emojiChat>(response));
-                return null;
-            case MsgType.GAMEPUSH_等待下一局时玩家退出:
-                ReceiveOtherPlayerExit(Decode<Push_playerExit>(response));
-                return null;
-            case MsgType.GAMEPUSH_对战游戏结束:
-                ReceiveGameOver(Decode<Push_vsGameOver>(response));
-                return null;
-            case MsgType.GAMEPUSH_其他玩家填数:
-                ReceiveOtherPlayerPlay(Decode<Push_OtherPlayerPlay>(response));
-                return null;
-            case MsgType.GAMEPUSH_数独初始题目:
-                ReceiveSudukuInitQuestion(Decode<Push_sudukuInitQuestion>(response));
-                return null;
-            case MsgType.GAME_玩家填数:
-                ReceivePlayerPlay(Decode<PlayerPlayResponse>(response));
-                return null;
-            case MsgType.GAME_玩家退出比赛:
-                ReceiveExitGame(Decode<PlayerExitGameResponse>(response));
-                return null;
-            case MsgType.GAME_玩家进入语音房间:
-                ReceiveEnterRtcRoomAsync(Decode<EnterTapRtcRoomResponse>(response));
-                return null;
-            case MsgType.GAME_获取个人信息:
-                ReceiveAddInfo(Decode<GetMyAdditionalInfoResponse>(response));
-                return null;
-            case MsgType.GAME_获取他人信息:
-                ReceiveOtherPlayerInfo(Decode<GetOtherAdditionalInfoResponse>(response));
-                return null;
-            case MsgType.GAME_继续对局:
-                ReceiveContinueGame(Decode<ContinueGameResponse>(response));
-                return null;
-            case MsgType.GAME_VS匹配模式其他玩家准备:
-                ReceiveNextRoundOtherPlayerReady();
-                return null;
-            case MsgType.GAME_VS匹配模式全部准备:
-                ReceiveNextRoundAllReady();
-                return null;
-            case MsgType.GAME_获取当前对局答案:
-                ReceiveSudukuAnswer(Decode<GetSudukuAnswerResponse>(response));
-                return null;
-            default:
-                return response;
-        }
+        Log.Info("game mode: " + mode.GetType().Name);
+        Mode = mode;
     }
 
-    /// <summary>A cell was selected on the page.</summary>
-    public void NodeOnClick(int nodeIndex, BoardCell uiNode)
-    {
-        lastSelectNode = uiNode;
-        lastSelectNodeIndex = nodeIndex;
-    }
+    /// <summary>The current mode's entries first, then the scene's own.</summary>
+    public Response? RunServerReceive(Response response) =>
+        Mode.Messages.Offer(response) is null ? null : Messages.Offer(response);
 
     /// <summary>A pad number for the selected cell: the mode's entry.</summary>
-    public void SelectNumClick(int selectIndex)
-    {
-        uiGameMain.board.ClearSelectNodeNote();
-        switch (gameType)
-        {
-            case (int)GameEnum.GameMode.SingleMode:
-                OnSelectNumClickSingle(selectIndex);
-                uiGameMain.HandlerHideSelectNumAll();
-                break;
-            case (int)GameEnum.GameMode.VSMode:
-            case (int)GameEnum.GameMode.VSMode_切磋模式_创建房间:
-            case (int)GameEnum.GameMode.VSMode_切磋模式_进入房间:
-                OnSelectNumClickPVP(selectIndex);
-                break;
-        }
-    }
+    public void SelectNumClick(int selectIndex) => Mode.Enter(selectIndex);
 
     /// <summary>The in-game menu's leave was confirmed.</summary>
     public void ButtonExitYes()
     {
         Log.Info("从游戏中直接退出，游戏模式:" + gameType);
-        if (gameType == (int)GameEnum.GameMode.SingleMode && RoomType == (int)GameEnum.RoomType.roomType_单人模式)
-        {
-            EventCenter.Broadcast(GameEvent.Game_返回主菜单);
-            BaseCanvas.HandlerIdleHeart = true;
-            LoadMainMenu();
-            return;
-        }
-
-        // A game that was a match on the server (also one played on alone) is left there first.
-        SendMessage(new PlayerExitGameRequest());
+        Mode.Leave();
     }
 
     /// <summary>An advert reward delivered without a server push.</summary>
@@ -265,22 +164,21 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
     {
     }
 
-    private static bool AdsEnabled => InitGameCanvas.HasConfig && InitGameCanvas.ClientConfig.isAd;
+    internal static bool AdsEnabled => InitGameCanvas.HasConfig && InitGameCanvas.ClientConfig.isAd;
 
-    private static T Decode<T>(Response response)
-        where T : Response, new() => MySerializerUtil.DeSerializerFromProtobufNet<T>(response.data ?? []);
+    internal static void LoadMainMenu() => EngineRuntime.Scenes.Load(MainMenuScene);
 
-    private static void LoadMainMenu() => EngineRuntime.Scenes.Load(MainMenuScene);
-
-    private void SetQuestion(string question)
+    internal void SetQuestion(string question)
     {
         sudukuInitQuestion = question;
         allTopicNodeTxt = question.ToCharArray();
     }
 
-    private void SetAnswer(string answer)
+    internal void SetAnswer(string answer)
     {
         sudukuAnswer = answer;
         sudukuAnswerNodeTxt = answer.ToCharArray();
     }
+
+    internal void ClearSelection() => uiGameMain.board.ClearSelection();
 }

@@ -86,7 +86,7 @@ public sealed partial class UIGameMain
     public void SetRightMiniSuduIndex(int i)
     {
         rightMiniSuduIndex = i;
-        MirrorBoard();
+        boardView.RedrawPictures();
     }
 
     /// <summary>Picture square <paramref name="i"/> of picture <paramref name="sudukuIndex"/>.</summary>
@@ -127,18 +127,7 @@ public sealed partial class UIGameMain
     }
 
     /// <summary>Every square of both mini boards is emptied.</summary>
-    public void VSNextRoundInit()
-    {
-        for (int k = 0; k < nodeNum; k++)
-        {
-            board.RevealedLeft[k] = false;
-            board.RevealedRight[k] = false;
-            board.list_allNode0[k].ShowMode = ShowMode.Mode_没完成;
-            board.list_allNode1[k].ShowMode = ShowMode.Mode_没完成;
-        }
-
-        board.Notify();
-    }
+    public void VSNextRoundInit() => board.ClearProgress();
 
     /// <summary>
     /// Block cell <paramref name="index"/> while its countdown plays from <paramref name="fromTime"/>
@@ -168,12 +157,8 @@ public sealed partial class UIGameMain
             seconds,
             left =>
             {
-                float secondsLeft = left / 1000f;
-                if (Math.Abs(cell.HitSecondsLeft - secondsLeft) >= 0.05f)
-                {
-                    cell.HitSecondsLeft = secondsLeft;
-                    MirrorCell(cell);
-                }
+                // The cell's own countdown shows the time; nothing to redraw.
+                cell.HitSecondsLeft = left / 1000f;
             },
             () =>
             {
@@ -237,8 +222,6 @@ public sealed partial class UIGameMain
 
         troubles.Clear();
     }
-
-    partial void MirrorCell(BoardCell cell);
 
     partial void PlayHitCountdown(int index, float fromTime, float toTime);
 

@@ -14,7 +14,6 @@ public sealed partial class UIGameMain
 
     public UserAdditionalInfo? OtherAdditionalInfo { get; private set; }
 
-    private static int RoomType => CacheManager.LoadSceneMsg.roomType;
 
     /// <summary>Apply an in-game theme to the page and to the board.</summary>
     public void SetThemeSyle(int themeSyle)
@@ -43,6 +42,9 @@ public sealed partial class UIGameMain
 
         MirrorPanel();
         board.Notify();
+
+        // The boxes' frames follow the theme too: the one full redraw of a game.
+        boardView.RedrawAll();
     }
 
     /// <summary>Single-play layout: the player's panel and a clock counting up from 0.</summary>
@@ -60,10 +62,10 @@ public sealed partial class UIGameMain
         UPdateMineInfo(record);
     }
 
-    /// <summary>Versus or coop panels with zeroed counters, and the clock from the server's time.</summary>
-    public void SetGameModeAllVSMode(int questionRemainingNum, long timeLeft)
+    /// <summary>Versus or (<paramref name="coop"/>) coop panels with zeroed counters, and the clock from the server's time.</summary>
+    public void SetGameModeAllVSMode(int questionRemainingNum, long timeLeft, bool coop)
     {
-        if (RoomType == (int)GameEnum.RoomType.roomType_匹配合作模式)
+        if (coop)
         {
             panel.showMode = (int)PlayerInfoShowMode.coop;
             panel.coopCompleteNum = "0";
@@ -85,10 +87,10 @@ public sealed partial class UIGameMain
         SetGameTime(timeLeft);
     }
 
-    public void SetGameModeVS(GameData record, int questionRemainingNum, long gameTime)
+    public void SetGameModeVS(GameData record, int questionRemainingNum, long gameTime, bool coop)
     {
         gameData = record;
-        SetGameModeAllVSMode(questionRemainingNum, gameTime);
+        SetGameModeAllVSMode(questionRemainingNum, gameTime, coop);
         UPdateMineInfo(record);
         var opponent = record.GetOpponentPlayer();
         if (opponent != null)
@@ -97,10 +99,10 @@ public sealed partial class UIGameMain
         }
     }
 
-    /// <summary>The board look of a matched game (coop for matched coop) and its question.</summary>
-    public void InitSetGameModeVS(char[] chars)
+    /// <summary>The board look of a matched game (coop when <paramref name="coop"/>) and its question.</summary>
+    public void InitSetGameModeVS(char[] chars, bool coop)
     {
-        panel.gameMode = RoomType == (int)GameEnum.RoomType.roomType_匹配合作模式 ? (int)GameShowMode.coop : (int)GameShowMode.vs;
+        panel.gameMode = coop ? (int)GameShowMode.coop : (int)GameShowMode.vs;
         MirrorPanel();
         RefreshSuduku(chars);
     }

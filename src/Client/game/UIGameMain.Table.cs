@@ -32,7 +32,7 @@ public sealed partial class UIGameMain
                 continue;
             }
 
-            Select(seat.m_ctrlLR, desk >= 2 ? 1 : 0);
+            seat.m_ctrlLR.SelectPage(desk >= 2 ? 1 : 0);
             int n = desk;
             seat.m_btnDesk.OnClick.Set(() => OnDeskClick(n));
         }
@@ -59,9 +59,9 @@ public sealed partial class UIGameMain
         }
 
         var (name, title) = SeatLabels(player.deskPosition);
-        Select(title.m_ctrlShow, 0);
-        Select(title.m_playerTitle, player.playerLevel);
-        Select(seat.m_ctrlSite, 1);
+        title.m_ctrlShow.SelectPage(0);
+        title.m_playerTitle.SelectPage(player.playerLevel);
+        seat.m_ctrlSite.SelectPage(1);
         name.Text = player.nickName ?? string.Empty;
         if (player.headImgIcon is Texture stored)
         {
@@ -92,9 +92,9 @@ public sealed partial class UIGameMain
         }
 
         var (name, title) = SeatLabels(desk);
-        Select(seat.m_ctrlSite, 0);
+        seat.m_ctrlSite.SelectPage(0);
         seat.m_headcon.Texture = null;
-        Select(title.m_ctrlShow, 1);
+        title.m_ctrlShow.SelectPage(1);
         name.Text = string.Empty;
     }
 

@@ -46,9 +46,8 @@ public sealed partial class UIGameMain : TeskUIPage<UI_GameMain, GameMainCtrl>
     public UIGameMain()
         : base(UIType.Normal, UIMode.DoNothing, R.UI.GAMEMAIN)
     {
-        board.actionNodeOnClick = (index, cell) => actionNodeOnClick?.Invoke(index, cell);
         board.actionSelectNumOnClick = number => actionSelectNumOnClick?.Invoke(number);
-        board.Changed += OnBoardChanged;
+        boardView = new BoardView(board, () => gameData?.miniSudu ?? 0, () => rightMiniSuduIndex, GetClipImgByIndex);
         clock.TextChanged += text =>
         {
             panel.timeLeft = text;
@@ -58,6 +57,9 @@ public sealed partial class UIGameMain : TeskUIPage<UI_GameMain, GameMainCtrl>
 
     /// <summary>The board: cells, progress boards, revealed picture squares, selection, notes and pad.</summary>
     public BoardModel board { get; } = new();
+
+    /// <summary>The board's components, redrawn cell by cell as the board changes.</summary>
+    public BoardView boardView { get; }
 
     /// <summary>Everything around the board.</summary>
     public GamePanelState panel { get; } = new();
@@ -78,8 +80,6 @@ public sealed partial class UIGameMain : TeskUIPage<UI_GameMain, GameMainCtrl>
 
     /// <summary>Trouble countdowns running on main-board cells, by cell index.</summary>
     public IReadOnlyDictionary<int, ValueTween> Troubles => troubles;
-
-    public Action<int, BoardCell>? actionNodeOnClick { get; set; }
 
     public Action<int>? actionSelectNumOnClick { get; set; }
 
@@ -141,6 +141,4 @@ public sealed partial class UIGameMain : TeskUIPage<UI_GameMain, GameMainCtrl>
     partial void MirrorPanel();
 
     partial void MirrorBoard();
-
-    private void OnBoardChanged() => MirrorBoard();
 }

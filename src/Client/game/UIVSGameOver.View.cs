@@ -5,14 +5,6 @@ namespace Client.game;
 // The mirror of the result onto UI_GameOver, and its buttons.
 public sealed partial class UIVSGameOver
 {
-    private static void Select(Controller controller, int page)
-    {
-        if (page >= 0 && page < controller.PageCount && controller.SelectedIndex != page)
-        {
-            controller.SelectedIndex = page;
-        }
-    }
-
     partial void BindComponents()
     {
         var page = UIPage;
@@ -37,9 +29,9 @@ public sealed partial class UIVSGameOver
             return;
         }
 
-        Select(page.m_showMode, (int)showMode);
-        Select(page.m_showSingle, showSingle);
-        Select(page.m_ctrl_waitcontinue, ctrl_waitcontinue);
+        page.m_showMode.SelectPage((int)showMode);
+        page.m_showSingle.SelectPage(showSingle);
+        page.m_ctrl_waitcontinue.SelectPage(ctrl_waitcontinue);
         page.m_winNickName.Text = winNickName;
         page.m_winScore.Text = winScore;
         page.m_userTime.Text = userTime;

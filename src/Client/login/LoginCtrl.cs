@@ -167,66 +167,44 @@ public sealed class LoginCtrl : BaseController, IHandlerReceive
         SendMessage(new GuestLoginAuthRequest { device_code = CacheManager.Account });
     }
 
+    private MessageTable? messages;
+
+    /// <summary>The login scene's entries: the router's answers, the sign-ins and the validation.</summary>
+    public MessageTable Messages => messages ??= new MessageTable()
+        .On<GetServiceHostResponse>(ServiceHostReceive)
+        .On<GetServerListResponse>(GetServerListReceive)
+        .On<LoginResponse>(_ => Log.Info("登陆成功"))
+        .On<RegisterResponse>(_ => Log.Info("注册成功"))
+        .On<GuestLoginAuthResponse>(GuestLoginReceive)
+        .On<UserValidationLoginResponse>(ValidationTokenReceive)
+        .On<GooglePlayLoginResponse>(ReceiveGooglePlayLogin)
+        .On<TaptapLoginResponse>(ReceiveTaptapLogin)
+        .On<UserLoginResponse>(ReceiveRouterLogin);
+
     public Response? RunServerReceive(Response response)
     {
         Log.Warning("LoginCtrl -> 消息回应:" + response.msgType);
-        byte[] body = response.data ?? Array.Empty<byte>();
-        switch (response.msgType)
-        {
-            case MsgType.UTIL_SERVICE_HOST:
-                ServiceHostReceive(body);
-                return null;
-            case MsgType.UTIL_SERVER_LIST:
-                GetServerListReceive(body);
-                return null;
-            case MsgType.USER_LOGIN:
-                Log.Info("登陆成功");
-                return null;
-            case MsgType.USER_REGISTER:
-                Log.Info("注册成功");
-                return null;
-            case MsgType.USER_GUESTLOGIN:
-                GuestLoginReceive(body);
-                return null;
-            case MsgType.USER_VALIDATION_TOKEN:
-                ValidationTokenReceive(body);
-                return null;
-            case MsgType.USER_Googleplay登录:
-                ReceiveGooglePlayLogin(body);
-                return null;
-            case MsgType.USER_Taptap登录:
-                ReceiveTaptapLogin(body);
-                return null;
-            case MsgType.Router_userLogin:
-                ReceiveRouterLogin(body);
-                return null;
-            default:
-                return response;
-        }
+        return Messages.Offer(response);
     }
 
-    public void GuestLoginReceive(byte[] data)
+    public void GuestLoginReceive(GuestLoginAuthResponse response)
     {
-        var response = MySerializerUtil.DeSerializerFromProtobufNet<GuestLoginAuthResponse>(data);
         HandOver(response.code, response.tokenVO, response.gameServerHost);
     }
 
-    public void ReceiveTaptapLogin(byte[] data)
+    public void ReceiveTaptapLogin(TaptapLoginResponse response)
     {
-        var response = MySerializerUtil.DeSerializerFromProtobufNet<TaptapLoginResponse>(data);
         HandOver(response.code, response.tokenVO, response.gameServerHost);
     }
 
-    public void ReceiveGooglePlayLogin(byte[] data)
+    public void ReceiveGooglePlayLogin(GooglePlayLoginResponse response)
     {
-        var response = MySerializerUtil.DeSerializerFromProtobufNet<GooglePlayLoginResponse>(data);
         HandOver(response.code, response.tokenVO, response.gameServerHost);
     }
 
-    public void ValidationTokenReceive(byte[] data)
+    public void ValidationTokenReceive(UserValidationLoginResponse response)
     {
         Log.Info("验证登陆成功。。。。");
-        var response = MySerializerUtil.DeSerializerFromProtobufNet<UserValidationLoginResponse>(data);
         if (response.code != Response.SUCCESS)
         {
             return;
@@ -238,9 +216,8 @@ public sealed class LoginCtrl : BaseController, IHandlerReceive
         EngineRuntime.Scenes.Load("MainMenu");
     }
 
-    public void GetServerListReceive(byte[] data)
+    public void GetServerListReceive(GetServerListResponse response)
     {
-        var response = MySerializerUtil.DeSerializerFromProtobufNet<GetServerListResponse>(data);
         if (response.code != Response.SUCCESS)
         {
             return;
@@ -263,9 +240,8 @@ public sealed class LoginCtrl : BaseController, IHandlerReceive
         SendMessage(new GetServiceHostRequest { serviceName = CacheManager.lastSelectService });
     }
 
-    public void ServiceHostReceive(byte[] data)
+    public void ServiceHostReceive(GetServiceHostResponse response)
     {
-        var response = MySerializerUtil.DeSerializerFromProtobufNet<GetServiceHostResponse>(data);
         Log.Info("服务host获取成功--->response:" + response);
         if (response.code != Response.SUCCESS)
         {
@@ -298,9 +274,8 @@ public sealed class LoginCtrl : BaseController, IHandlerReceive
         SendValidation();
     }
 
-    public void ReceiveRouterLogin(byte[] data)
+    public void ReceiveRouterLogin(UserLoginResponse response)
     {
-        var response = MySerializerUtil.DeSerializerFromProtobufNet<UserLoginResponse>(data);
         if (response.code != Response.SUCCESS)
         {
             return;

@@ -33,47 +33,47 @@ public sealed class GamePlayerInfoRelay : IHandlerReceive, IHandlerGlobal
     /// <summary>The in-game menu's settings button: the appearance page over the game.</summary>
     public static void OpenSetting() => BaseCanvas.GetController<MainMenuCtrl>().ButtonSettingOnClick();
 
+    /// <summary>
+    /// Two listening entries: they show the figures on the statistics page while the game scene is
+    /// active and pass the message on, so that the game controller gets it as well.
+    /// </summary>
+    public MessageTable Messages { get; } = new MessageTable()
+        .Listen<GetMyAdditionalInfoResponse>(ShowMine, InGame)
+        .Listen<GetOtherAdditionalInfoResponse>(ShowOther, InGame);
+
     public Response? RunServerReceive(Response response)
     {
-        if (response == null || EngineRuntime.Scenes.ActiveName != MainMenuCtrl.GameScene)
-        {
-            return response;
-        }
-
         try
         {
-            switch (response.msgType)
-            {
-                case MsgType.GAME_获取个人信息:
-                {
-                    var answer = Decode<GetMyAdditionalInfoResponse>(response);
-                    var page = TeskUIPage.ShowPage<UIPlayerAdditionalInfo>();
-                    page?.UpdateMine(answer.userAdditionalInfo);
-                    page?.SetMine(true);
-                    break;
-                }
-
-                case MsgType.GAME_获取他人信息:
-                {
-                    var answer = Decode<GetOtherAdditionalInfoResponse>(response);
-                    if (answer.code == Response.SUCCESS)
-                    {
-                        var page = TeskUIPage.ShowPage<UIPlayerAdditionalInfo>();
-                        page?.UpdateOtherPlayer(answer.userAdditionalInfo);
-                        page?.SetMine(false);
-                    }
-
-                    break;
-                }
-            }
+            return Messages.Offer(response);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The game controller still gets the message; only the page stays as it was.
             Log.Error("statistics page: " + e.Message);
+            return response;
+        }
+    }
+
+    private static bool InGame() => EngineRuntime.Scenes.ActiveName == MainMenuCtrl.GameScene;
+
+    private static void ShowMine(GetMyAdditionalInfoResponse answer)
+    {
+        var page = TeskUIPage.ShowPage<UIPlayerAdditionalInfo>();
+        page?.UpdateMine(answer.userAdditionalInfo);
+        page?.SetMine(true);
+    }
+
+    private static void ShowOther(GetOtherAdditionalInfoResponse answer)
+    {
+        if (answer.code != Response.SUCCESS)
+        {
+            return;
         }
 
-        return response;
+        var page = TeskUIPage.ShowPage<UIPlayerAdditionalInfo>();
+        page?.UpdateOtherPlayer(answer.userAdditionalInfo);
+        page?.SetMine(false);
     }
 
     /// <summary>Nothing to do on a lost connection.</summary>
@@ -81,6 +81,4 @@ public sealed class GamePlayerInfoRelay : IHandlerReceive, IHandlerGlobal
     {
     }
 
-    private static T Decode<T>(Response response)
-        where T : Response, new() => MySerializerUtil.DeSerializerFromProtobufNet<T>(response.data ?? Array.Empty<byte>());
 }

@@ -12,27 +12,12 @@ public sealed partial class MainMenuCtrl
     /// <summary>The create form's mode of the four-seat table.</summary>
     public const int TableMode = 1;
 
-    /// <summary>Handles the room answers of the menu; false when <paramref name="response"/> is not one.</summary>
-    public bool RunRoomReceive(Response response)
-    {
-        switch (response.msgType)
-        {
-            case MsgType.GAME_玩家创建房间:
-                ReceiveCreateRoom(Decode<CreateRoomResponse>(response));
-                return true;
-            case MsgType.GAME_获取房间列表:
-                ReceiveRoomList(Decode<GetRoomListResponse>(response));
-                return true;
-            case MsgType.GAME_玩家进入房间:
-                ReceiveEnterRoom(Decode<EnterRoomResponse>(response));
-                return true;
-            case MsgType.GAME_玩家进入多人房间:
-                ReceiveEnter2v2Room(Decode<Enter2v2RoomResponse>(response));
-                return true;
-            default:
-                return false;
-        }
-    }
+    /// <summary>The room answers of the menu.</summary>
+    private MessageTable AddRoomEntries(MessageTable table) => table
+        .On<CreateRoomResponse>(ReceiveCreateRoom)
+        .On<GetRoomListResponse>(ReceiveRoomList)
+        .On<EnterRoomResponse>(ReceiveEnterRoom)
+        .On<Enter2v2RoomResponse>(ReceiveEnter2v2Room);
 
     /// <summary>The create form's button: one of the day's creations, when any are left.</summary>
     public void CreateGame(int timeType, int levelType, int mode, int password, int punish)

@@ -102,68 +102,27 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
         EventCenter.AddListener(GameEvent.NewDayEvent, ReceiveNewDay);
     }
 
+    private MessageTable? messages;
+
+    /// <summary>The menu's entries (its rooms' answers first); every other message goes on along the chain.</summary>
+    public MessageTable Messages => messages ??= AddRoomEntries(new MessageTable())
+        .On<UnlockThemeResponse>(ReceiveUnlockTheme)
+        .On<AddCreateRoomPlayNumResponse>(ReceiveCreateRoomNum)
+        .On<GetRankResponse>(ReceiveRank)
+        .On<GetMyAdditionalInfoResponse>(ReceiveAddInfo)
+        .On<GetOtherAdditionalInfoResponse>(ReceiveOtherPlayerInfo)
+        .On<SetMenuThemeResponse>(ReceiveChangeMenuTheme)
+        .On<AddMatchPlayNumResponse>(ReceiveMatchPlayNum)
+        .On<Push_matchCoopSuccess>(ReceiveCoopMatchSuccess)
+        .On<Push_OnlinePlayerNum>(ReceiveOnlineNum)
+        .On<Push_sudukuInitQuestion>(ReceiveSudukuInitQuestion)
+        .On<Push_matchPlayer>(ReceiveMatchSuccess)
+        .On<MatchPlayerResponse>(ReceiveMatchPlayer)
+        .On<MatchCoopPlayerResponse>(ReceiveCoopMatchPlayer)
+        .Consume(MsgType.GAME_玩家停止匹配, MsgType.GAME_玩家停止匹配合作, MsgType.GAME_玩家退出比赛);
+
     /// <summary>Take the menu's messages; pass every other one on.</summary>
-    public Response? RunServerReceive(Response response)
-    {
-        if (response == null)
-        {
-            return null;
-        }
-
-        if (RunRoomReceive(response))
-        {
-            return null;
-        }
-
-        switch (response.msgType)
-        {
-            case MsgType.AD_解锁皮肤:
-                ReceiveUnlockTheme(Decode<UnlockThemeResponse>(response));
-                return null;
-            case MsgType.AD_客户端增加创建房间次数:
-                ReceiveCreateRoomNum(Decode<AddCreateRoomPlayNumResponse>(response));
-                return null;
-            case MsgType.GAME_获取匹配排名:
-                ReceiveRank(Decode<GetRankResponse>(response));
-                return null;
-            case MsgType.GAME_获取个人信息:
-                ReceiveAddInfo(Decode<GetMyAdditionalInfoResponse>(response));
-                return null;
-            case MsgType.GAME_获取他人信息:
-                ReceiveOtherPlayerInfo(Decode<GetOtherAdditionalInfoResponse>(response));
-                return null;
-            case MsgType.GAME_设置主菜单皮肤:
-                ReceiveChangeMenuTheme(Decode<SetMenuThemeResponse>(response));
-                return null;
-            case MsgType.AD_客户端增加匹配玩法次数:
-                ReceiveMatchPlayNum(Decode<AddMatchPlayNumResponse>(response));
-                return null;
-            case MsgType.GAMEPUSH_合作匹配成功:
-                ReceiveCoopMatchSuccess(Decode<Push_matchCoopSuccess>(response));
-                return null;
-            case MsgType.GAMEPUSH_当前在线玩家数:
-                ReceiveOnlineNum(Decode<Push_OnlinePlayerNum>(response));
-                return null;
-            case MsgType.GAMEPUSH_数独初始题目:
-                ReceiveSudukuInitQuestion(Decode<Push_sudukuInitQuestion>(response));
-                return null;
-            case MsgType.GAMEPUSH_匹配成功:
-                ReceiveMatchSuccess(Decode<Push_matchPlayer>(response));
-                return null;
-            case MsgType.GAME_开始匹配对手:
-                ReceiveMatchPlayer(Decode<MatchPlayerResponse>(response));
-                return null;
-            case MsgType.GAME_匹配合作:
-                ReceiveCoopMatchPlayer(Decode<MatchCoopPlayerResponse>(response));
-                return null;
-            case MsgType.GAME_玩家停止匹配:
-            case MsgType.GAME_玩家停止匹配合作:
-            case MsgType.GAME_玩家退出比赛:
-                return null;
-            default:
-                return response;
-        }
-    }
+    public Response? RunServerReceive(Response response) => Messages.Offer(response);
 
     /// <summary>Show the menu page for the signed-in player, with the stored menu theme and the player's panel.</summary>
     public void ShowUIMainMenu()
@@ -225,9 +184,6 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
         Log.Info("新的一天,刷新主菜单");
         uIMainMenu?.ShowDailyAllowanceRenewed();
     }
-
-    private static T Decode<T>(Response response)
-        where T : class, new() => MySerializerUtil.DeSerializerFromProtobufNet<T>(response.data ?? Array.Empty<byte>());
 
     private static void LoadGameScene()
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Client.login;
 using Engine;
 using GameMain;
+using UIKit;
 
 namespace Client.menu;
 
@@ -27,7 +28,7 @@ public sealed partial class UIMainMenu
         }
 
         isMatchMinimised = false;
-        Select(ui.m_showMatch, MatchShown);
+        ui.m_showMatch.SelectPage(MatchShown);
         ui.m_matchInfo.m_t2.Play();
     }
 
@@ -37,7 +38,7 @@ public sealed partial class UIMainMenu
         isMatchMinimised = false;
         if (UIPage != null)
         {
-            Select(UIPage.m_showMatch, MatchHidden);
+            UIPage.m_showMatch.SelectPage(MatchHidden);
         }
     }
 
@@ -85,7 +86,7 @@ public sealed partial class UIMainMenu
             return;
         }
 
-        Select(UIPage!.m_showMatch, MatchHidden);
+        (UIPage!.m_showMatch).SelectPage(MatchHidden);
         isMatchMinimised = true;
     }
 
@@ -95,7 +96,7 @@ public sealed partial class UIMainMenu
         if (isMatchMinimised)
         {
             isMatchMinimised = false;
-            Select(UIPage!.m_showMatch, MatchShown);
+            (UIPage!.m_showMatch).SelectPage(MatchShown);
             return;
         }
 

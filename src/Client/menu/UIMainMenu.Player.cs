@@ -3,6 +3,7 @@ using Client.res;
 using Engine;
 using GameMain;
 using Protocol;
+using UIKit;
 
 namespace Client.menu;
 
@@ -44,7 +45,7 @@ public sealed partial class UIMainMenu
             panel.m_mineFildNum.Text = Number(gameData.failNum);
             panel.m_mineLeftNum.Text = Number(gameData.questionRemainingNum);
             panel.m_mineCompleteNum.Text = Number(gameData.mCompleteNum);
-            Select(panel.m_mineTitle, gameData.playerLevel);
+            panel.m_mineTitle.SelectPage(gameData.playerLevel);
         }
 
         if (gameData.headImgIcon is Texture picture)

@@ -46,14 +46,14 @@ public sealed partial class UIMainMenu
         var roomList = ui.m_CreateRoom.m_Roomlist;
         if (list == null || list.Count == 0)
         {
-            Select(roomList.m_roomSize, 1);
+            roomList.m_roomSize.SelectPage(1);
             map_showRoomData.Clear();
             list_showRoomData.Clear();
             roomList.m_list_roomList.NumItems = 0;
             return;
         }
 
-        Select(roomList.m_roomSize, 0);
+        roomList.m_roomSize.SelectPage(0);
         var ids = list.Select(r => r.roomId).ToHashSet();
         foreach (int gone in map_showRoomData.Keys.Where(k => !ids.Contains(k)).ToList())
         {
@@ -91,7 +91,7 @@ public sealed partial class UIMainMenu
         }
 
         roomId = id;
-        Select(ui.m_CreateRoom.m_Roomlist.m_showPassword, 1);
+        ui.m_CreateRoom.m_Roomlist.m_showPassword.SelectPage(1);
         ui.m_CreateRoom.m_Roomlist.m_effect_showPasswrod.Play();
     }
 
@@ -101,14 +101,14 @@ public sealed partial class UIMainMenu
         var roomList = create.m_Roomlist;
         ui.m_button_createGame.OnClick.Add(() =>
         {
-            Select(ui.m_pop, PopRoom);
-            Select(create.m_showMode, 0);
+            ui.m_pop.SelectPage(PopRoom);
+            create.m_showMode.SelectPage(0);
         });
-        roomList.m_button_showCreateRoom.OnClick.Add(() => Select(create.m_showMode, 1));
-        create.m_button_enterCreate.OnClick.Add(() => Select(create.m_showMode, 1));
-        create.m_button_return.OnClick.Add(() => Select(create.m_showMode, 0));
-        create.m_button_returnmenu.OnClick.Add(() => Select(ui.m_pop, PopMain));
-        roomList.m_button_return.OnClick.Add(() => Select(ui.m_pop, PopMain));
+        roomList.m_button_showCreateRoom.OnClick.Add(() => create.m_showMode.SelectPage(1));
+        create.m_button_enterCreate.OnClick.Add(() => create.m_showMode.SelectPage(1));
+        create.m_button_return.OnClick.Add(() => create.m_showMode.SelectPage(0));
+        create.m_button_returnmenu.OnClick.Add(() => ui.m_pop.SelectPage(PopMain));
+        roomList.m_button_return.OnClick.Add(() => ui.m_pop.SelectPage(PopMain));
         roomList.m_list_roomList.OnPullDownRelease.Add(() => actionShowRoomList?.Invoke());
         roomList.m_button_quickJoin.OnClick.Add(() =>
         {
@@ -132,8 +132,8 @@ public sealed partial class UIMainMenu
 
             action_enterRoom?.Invoke(roomId, NumberIn(roomList.m_InputPassword.m_text_password));
         });
-        roomList.m_InputPassword.m_button_return.OnClick.Add(() => Select(roomList.m_showPassword, 0));
-        roomList.m_button_hidePassword.OnClick.Add(() => Select(roomList.m_showPassword, 0));
+        roomList.m_InputPassword.m_button_return.OnClick.Add(() => roomList.m_showPassword.SelectPage(0));
+        roomList.m_button_hidePassword.OnClick.Add(() => roomList.m_showPassword.SelectPage(0));
         create.m_list_selectTime.OnClickItem.Add(context => createRoomTimeType = ItemNumber(context, createRoomTimeType));
         create.m_list_selectLevel.OnClickItem.Add(context => createRoomLevelType = ItemNumber(context, createRoomLevelType));
         create.m_list_selectMode.OnClickItem.Add(context => createRoomMode = ItemNumber(context, createRoomMode));
@@ -158,8 +158,8 @@ public sealed partial class UIMainMenu
         if (record != null)
         {
             create.m_createRoomPlayNum.Text = record.createRoomNum.ToString(CultureInfo.InvariantCulture);
-            Select(create.m_ctrlShowAd, record.createRoomNum <= 0 ? 1 : 0);
-            Select(create.m_ctrlShowCreateNum, record.createRoomNum < 3 ? 1 : 0);
+            create.m_ctrlShowAd.SelectPage(record.createRoomNum <= 0 ? 1 : 0);
+            create.m_ctrlShowCreateNum.SelectPage(record.createRoomNum < 3 ? 1 : 0);
         }
     }
 
@@ -205,17 +205,17 @@ public sealed partial class UIMainMenu
             });
         }
 
-        Select(item.m_playerTitleCom.m_playerTitle, owner?.playerLevel ?? 0);
+        item.m_playerTitleCom.m_playerTitle.SelectPage(owner?.playerLevel ?? 0);
         item.m_nickName.Text = owner?.nickName ?? string.Empty;
         item.m_exp.Text = (owner?.exp ?? 0).ToString(CultureInfo.InvariantCulture);
-        Select(item.m_level, room.levelType);
-        Select(item.m_time, room.timeType);
-        Select(item.m_lock, room.isUsePassword ? 0 : 1);
+        item.m_level.SelectPage(room.levelType);
+        item.m_time.SelectPage(room.timeType);
+        item.m_lock.SelectPage(room.isUsePassword ? 0 : 1);
         item.m_createTime.Text = room.createTime ?? string.Empty;
         // A recycled item acts for the room it shows now, once per tap.
         int roomNumber = room.roomId;
         item.m_button_enter.OnClick.Set(() => EnterListed(list_showRoomData.FindIndex(r => r.roomId == roomNumber)));
-        Select(item.m_mode, (2 * (room.isGameing ? 1 : 0)) + (room.gameMode == 1 ? 0 : 1));
+        item.m_mode.SelectPage((2 * (room.isGameing ? 1 : 0)) + (room.gameMode == 1 ? 0 : 1));
     }
 
     private static int NumberIn(TextField field) =>

@@ -56,7 +56,7 @@ public sealed partial class UIMainMenu
     {
         ui.m_button_single.OnClick.Add(() =>
         {
-            Select(ui.m_pop, PopSelectLevel);
+            ui.m_pop.SelectPage(PopSelectLevel);
             ui.m_effect_showSelectLevel.Play();
         });
         ui.m_SelectLevel.m_list_selectLevelButton.OnClickItem.Add(context =>
@@ -85,9 +85,9 @@ public sealed partial class UIMainMenu
     {
         var ui = UIPage!;
         selectLevel = level;
-        Select(ui.m_pop, PopSelectSuduku);
+        ui.m_pop.SelectPage(PopSelectSuduku);
         ui.m_effect_selectLevelCell.Play();
-        Select(ui.m_SelectSuduku.m_gameLevel, level);
+        ui.m_SelectSuduku.m_gameLevel.SelectPage(level);
         ui.m_menuButton.Visible = false;
         action_selectLevelButton?.Invoke(level);
     }
@@ -113,13 +113,13 @@ public sealed partial class UIMainMenu
         }
 
         cell.m_title.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
-        Select(cell.m_unLock, IsCellUnlocked(index) ? 1 : 0);
+        cell.m_unLock.SelectPage(IsCellUnlocked(index) ? 1 : 0);
     }
 
     private void BackToMain()
     {
         var ui = UIPage!;
-        Select(ui.m_pop, PopMain);
+        ui.m_pop.SelectPage(PopMain);
         ui.m_menuButton.Visible = true;
     }
 }

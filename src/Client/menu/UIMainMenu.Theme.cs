@@ -3,6 +3,7 @@ using Client.login;
 using Client.media;
 using Client.res;
 using Engine;
+using UIKit;
 
 namespace Client.menu;
 
@@ -37,7 +38,7 @@ public sealed partial class UIMainMenu
             return;
         }
 
-        Select(ui.m_themeStyle, themeStyle <= 0 ? 0 : 1);
+        ui.m_themeStyle.SelectPage(themeStyle <= 0 ? 0 : 1);
         LoadEffect();
     }
 

@@ -97,7 +97,7 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
         if (gameData != null)
         {
             ShowMatchCount(gameData.mathchNum);
-            Select(ui.m_ctrlMatchAd, gameData.mathchNum <= 0 ? 1 : 0);
+            ui.m_ctrlMatchAd.SelectPage(gameData.mathchNum <= 0 ? 1 : 0);
         }
 
         RefreshRoom(ui, gameData);
@@ -112,9 +112,9 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
         }
 
         ui.m_matchPlayNum.Text = matchNum.ToString(CultureInfo.InvariantCulture);
-        Select(ui.m_ctrlMatchAd, 0);
+        ui.m_ctrlMatchAd.SelectPage(0);
         Log.Info("matchNum:" + matchNum);
-        Select(ui.m_ctrlShowMatchNum, matchNum < MainMenuCtrl.FewMatchesLeft ? 1 : 0);
+        ui.m_ctrlShowMatchNum.SelectPage(matchNum < MainMenuCtrl.FewMatchesLeft ? 1 : 0);
     }
 
     /// <summary>Room creations left, after a refill.</summary>
@@ -127,8 +127,8 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
         }
 
         ui.m_CreateRoom.m_createRoomPlayNum.Text = num.ToString(CultureInfo.InvariantCulture);
-        Select(ui.m_CreateRoom.m_ctrlShowAd, 0);
-        Select(ui.m_CreateRoom.m_ctrlShowCreateNum, num < 3 ? 1 : 0);
+        ui.m_CreateRoom.m_ctrlShowAd.SelectPage(0);
+        ui.m_CreateRoom.m_ctrlShowCreateNum.SelectPage(num < 3 ? 1 : 0);
     }
 
     /// <summary>Show the button that refills the matches.</summary>
@@ -136,7 +136,7 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
     {
         if (UIPage != null)
         {
-            Select(UIPage.m_ctrlMatchAd, 1);
+            UIPage.m_ctrlMatchAd.SelectPage(1);
         }
     }
 
@@ -148,8 +148,8 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
             return;
         }
 
-        Select(UIPage.m_ctrlMatchAd, 0);
-        Select(UIPage.m_ctrlShowMatchNum, 0);
+        UIPage.m_ctrlMatchAd.SelectPage(0);
+        UIPage.m_ctrlShowMatchNum.SelectPage(0);
     }
 
     /// <summary>Layout of the player panel (the pages of its <c>showMode</c>; 0 in the menu).</summary>
@@ -157,19 +157,8 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
     {
         if (UIPage != null)
         {
-            Select(UIPage.m_PlayerInfo.m_showMode, mode);
+            UIPage.m_PlayerInfo.m_showMode.SelectPage(mode);
         }
-    }
-
-    /// <summary>Select <paramref name="index"/> of <paramref name="controller"/>, kept inside its pages.</summary>
-    internal static void Select(Controller controller, int index)
-    {
-        if (controller.PageCount == 0)
-        {
-            return;
-        }
-
-        controller.SelectedIndex = Math.Clamp(index, 0, controller.PageCount - 1);
     }
 
     private void ShowMatchCount(int matchNum)
@@ -180,7 +169,7 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
         }
 
         ui.m_matchPlayNum.Text = matchNum.ToString(CultureInfo.InvariantCulture);
-        Select(ui.m_ctrlShowMatchNum, matchNum < MainMenuCtrl.FewMatchesLeft ? 1 : 0);
+        ui.m_ctrlShowMatchNum.SelectPage(matchNum < MainMenuCtrl.FewMatchesLeft ? 1 : 0);
     }
 
     private static void OpenCommunityGroup()

@@ -64,7 +64,7 @@ public sealed class UIPlayerAdditionalInfo : TeskUIPage<UI_PlayerAdditionalInfo,
         {
             if (context.Data is UIObject item && int.TryParse(item.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int tab))
             {
-                UIMainMenu.Select(ui.m_selectMode, tab);
+                ui.m_selectMode.SelectPage(tab);
             }
         });
 
@@ -77,7 +77,7 @@ public sealed class UIPlayerAdditionalInfo : TeskUIPage<UI_PlayerAdditionalInfo,
     {
         base.Refresh();
         var ui = UIPage!;
-        UIMainMenu.Select(ui.m_selectMode, TabOverall);
+        ui.m_selectMode.SelectPage(TabOverall);
         ui.m_list_selectMode.ClearSelection();
         if (ui.m_list_selectMode.NumItems > 0)
         {
@@ -98,7 +98,7 @@ public sealed class UIPlayerAdditionalInfo : TeskUIPage<UI_PlayerAdditionalInfo,
     {
         if (UIPage != null)
         {
-            UIMainMenu.Select(UIPage.m_isMine, isMine ? Mine : Others);
+            UIPage.m_isMine.SelectPage(isMine ? Mine : Others);
         }
     }
 
@@ -174,7 +174,7 @@ public sealed class UIPlayerAdditionalInfo : TeskUIPage<UI_PlayerAdditionalInfo,
         var header = ui.m_PlayerDataInfo;
         header.m_mineNickName.Text = nickName ?? string.Empty;
         header.m_mineScore.Text = Number(exp);
-        UIMainMenu.Select(header.m_playerTitle.m_playerTitle, playerLevel);
+        header.m_playerTitle.m_playerTitle.SelectPage(playerLevel);
 
         // A player without a downloaded picture shows the default head, not the previous player's.
         header.m_mineIcon.Texture = picture;

@@ -46,9 +46,9 @@ public sealed class UIRank : TeskUIPage<UI_Rank, MainMenuCtrl>
     {
         var ui = UIPage!;
         ui.m_button_return.OnClick.Add(Hide);
-        ui.m_btn_showInfo.OnClick.Add(() => UIMainMenu.Select(ui.m_info, 1));
-        ui.m_RankInfo.m_btn_closs.OnClick.Add(() => UIMainMenu.Select(ui.m_info, 0));
-        ui.m_RankInfo.m_btn_closs1.OnClick.Add(() => UIMainMenu.Select(ui.m_info, 0));
+        ui.m_btn_showInfo.OnClick.Add(() => ui.m_info.SelectPage(1));
+        ui.m_RankInfo.m_btn_closs.OnClick.Add(() => ui.m_info.SelectPage(0));
+        ui.m_RankInfo.m_btn_closs1.OnClick.Add(() => ui.m_info.SelectPage(0));
         ui.m_list_rankPlayer.ItemRenderer = RenderRow;
     }
 
@@ -57,7 +57,7 @@ public sealed class UIRank : TeskUIPage<UI_Rank, MainMenuCtrl>
         base.Refresh();
         var ui = UIPage!;
         list_rank = data as List<UserRankingVO> ?? new List<UserRankingVO>();
-        UIMainMenu.Select(ui.m_info, 0);
+        ui.m_info.SelectPage(0);
         var list = ui.m_list_rankPlayer;
         list.NumItems = list_rank.Count;
         if (list.IsVirtual)
@@ -113,16 +113,16 @@ public sealed class UIRank : TeskUIPage<UI_Rank, MainMenuCtrl>
         var entry = list_rank[index];
         if (index < PlainPlace)
         {
-            UIMainMenu.Select(row.m_rank, index);
+            row.m_rank.SelectPage(index);
             row.m_rankText.Text = string.Empty;
         }
         else
         {
-            UIMainMenu.Select(row.m_rank, PlainPlace);
+            row.m_rank.SelectPage(PlainPlace);
             row.m_rankText.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
         }
 
-        UIMainMenu.Select(row.m_playerTitleCom.m_playerTitle, entry.playerLevel);
+        row.m_playerTitleCom.m_playerTitle.SelectPage(entry.playerLevel);
         row.m_nickName.Text = entry.name ?? string.Empty;
         row.m_exp.Text = entry.exp.ToString(CultureInfo.InvariantCulture);
         ShowPicture(row, entry);

@@ -99,9 +99,9 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
         {
             if (ui.m_listGameing.GetChildAt(i) is UI_GameingThemeItem item)
             {
-                UIMainMenu.Select(item.m_themeStyle, i);
+                item.m_themeStyle.SelectPage(i);
                 item.Name = i.ToString(CultureInfo.InvariantCulture);
-                UIMainMenu.Select(item.m_ctrlSelected, i == LocalArchiveManager.gameingTheme ? 1 : 0);
+                item.m_ctrlSelected.SelectPage(i == LocalArchiveManager.gameingTheme ? 1 : 0);
             }
         }
 
@@ -120,7 +120,7 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
             if (ui.m_listMiniSudu.GetChildAt(i) is UI_MiniTexture item)
             {
                 item.Name = i.ToString(CultureInfo.InvariantCulture);
-                UIMainMenu.Select(item.m_ctrlSelect, i == miniSuduSelectIndex ? 1 : 0);
+                item.m_ctrlSelect.SelectPage(i == miniSuduSelectIndex ? 1 : 0);
             }
         }
 
@@ -137,7 +137,7 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
             if (ui.m_listSelectMenuSlider.GetChildAt(i) is UI_SelectMenuSlider mark)
             {
                 bool current = i == currentThemeIndex;
-                UIMainMenu.Select(mark.m_ctrlSelect, current ? 1 : 0);
+                mark.m_ctrlSelect.SelectPage(current ? 1 : 0);
                 if (current)
                 {
                     lastSelectMenuSlider = mark;
@@ -159,7 +159,7 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
         base.Refresh();
         var ui = UIPage!;
         SelectTabButton(TabMenu);
-        UIMainMenu.Select(ui.m_ctrlThemeType, TabMenu);
+        ui.m_ctrlThemeType.SelectPage(TabMenu);
         ui.m_mask.Visible = false;
         menuThemeIndex = Math.Clamp(LocalArchiveManager.menuTheme, 0, 7);
 
@@ -244,7 +244,7 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
         {
             if (ui.m_listGameing.GetChildAt(i) is UI_GameingThemeItem item)
             {
-                UIMainMenu.Select(item.m_ctrlLock, IsGameingOwned(i) ? 0 : 1);
+                item.m_ctrlLock.SelectPage(IsGameingOwned(i) ? 0 : 1);
             }
         }
 
@@ -252,7 +252,7 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
         {
             if (ui.m_listMiniSudu.GetChildAt(i) is UI_MiniTexture item)
             {
-                UIMainMenu.Select(item.m_ctrlLock, IsMiniSuduOwned(i) ? 0 : 1);
+                item.m_ctrlLock.SelectPage(IsMiniSuduOwned(i) ? 0 : 1);
             }
         }
     }
@@ -262,7 +262,7 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
     {
         if (UIPage != null)
         {
-            UIMainMenu.Select(UIPage.m_ctrlShowAd, 1);
+            UIPage.m_ctrlShowAd.SelectPage(1);
         }
     }
 
@@ -318,7 +318,7 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
     {
         var ui = UIPage!;
         SelectTabButton(tab);
-        UIMainMenu.Select(ui.m_ctrlThemeType, tab);
+        ui.m_ctrlThemeType.SelectPage(tab);
         if (tab != TabMenu)
         {
             ui.m_mask.Visible = false;
@@ -361,7 +361,7 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
         {
             if (list.GetChildAt(i) is UI_GameingThemeItem item)
             {
-                UIMainMenu.Select(item.m_ctrlSelected, item.Name == index.ToString(CultureInfo.InvariantCulture) ? 1 : 0);
+                item.m_ctrlSelected.SelectPage(item.Name == index.ToString(CultureInfo.InvariantCulture) ? 1 : 0);
             }
         }
 
@@ -377,7 +377,7 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
         {
             if (list.GetChildAt(i) is UI_MiniTexture item)
             {
-                UIMainMenu.Select(item.m_ctrlSelect, item.Name == index.ToString(CultureInfo.InvariantCulture) ? 1 : 0);
+                item.m_ctrlSelect.SelectPage(item.Name == index.ToString(CultureInfo.InvariantCulture) ? 1 : 0);
             }
         }
 
@@ -468,7 +468,7 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
     {
         if (UIPage != null)
         {
-            UIMainMenu.Select(UIPage.m_ctrlShowAd, owned ? 1 : 0);
+            UIPage.m_ctrlShowAd.SelectPage(owned ? 1 : 0);
         }
     }
 
@@ -490,13 +490,13 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
         var list = UIPage!.m_listSelectMenuSlider;
         if (lastSelectMenuSlider != null)
         {
-            UIMainMenu.Select(lastSelectMenuSlider.m_ctrlSelect, 0);
+            lastSelectMenuSlider.m_ctrlSelect.SelectPage(0);
             lastSelectMenuSlider = null;
         }
 
         if (menuThemeIndex >= 0 && menuThemeIndex < list.NumChildren && list.GetChildAt(menuThemeIndex) is UI_SelectMenuSlider mark)
         {
-            UIMainMenu.Select(mark.m_ctrlSelect, 1);
+            mark.m_ctrlSelect.SelectPage(1);
             lastSelectMenuSlider = mark;
         }
     }

@@ -44,6 +44,7 @@ internal sealed class DesktopSession : IDisposable
         }
 
         started = true;
+        ClientPaths.Use();
         ClientApp.ResetProcessState(settings.ManualClock);
         var stage = Stage.Reset();
         stage.SetScreenSize(settings.ScreenWidth, settings.ScreenHeight);
@@ -101,19 +102,8 @@ internal sealed class DesktopSession : IDisposable
         Stage.Current.Update();
     }
 
-    /// <summary>Draw the stage; while nothing is on it, a demonstration page.</summary>
-    public void Draw(IRenderer renderer)
-    {
-        var stage = Stage.Current;
-        if (stage.Root.NumChildren > 0)
-        {
-            stage.Draw(renderer);
-        }
-        else
-        {
-            DemoFrame.Draw(renderer, Clock.Time);
-        }
-    }
+    /// <summary>Draw the stage.</summary>
+    public void Draw(IRenderer renderer) => Stage.Current.Draw(renderer);
 
     /// <summary>Run the engine's quit path now (the quit handlers log their lines).</summary>
     public void QuitNow() => EngineRuntime.QuitNow();
