@@ -76,7 +76,9 @@ public sealed class StorageAndSettingsTests : IDisposable
         var time = new ManualTime(DateTimeOffset.UtcNow);
         var issuer = new StoreAccountIssuer(Encoding.UTF8.GetBytes("key-one-key-one-key-one"), time, TimeSpan.FromDays(1));
         var other = new StoreAccountIssuer(Encoding.UTF8.GetBytes("key-two-key-two-key-two"), time, TimeSpan.FromDays(1));
-        StoreAccount account = issuer.SignIn("bob");
+        StoreAccount account = issuer.Issue(issuer.OpenIdOf("bob"));
+        Assert.Equal(account.OpenId, issuer.OpenIdOf("bob"));
+        Assert.NotEqual(account.OpenId, other.OpenIdOf("bob"));
         Assert.Equal(account.OpenId, issuer.Verify(account.Kid, account.MacKey));
         Assert.Null(other.Verify(account.Kid, account.MacKey));
         Assert.DoesNotContain(account.MacKey, account.ToString());

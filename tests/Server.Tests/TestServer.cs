@@ -28,6 +28,8 @@ public sealed class TestServer : IAsyncDisposable
             ChatMinIntervalMs = 1_000,
             OnlineCountIntervalMs = 100,
             MatchDifficulty = 0,
+            StorePasswordIterations = 1_000,
+            SignUpsPerAddressPerHour = 0,
         };
         tune?.Invoke(options);
         return options;
