@@ -1,5 +1,6 @@
 using System.Globalization;
 using FuzzTargets;
+using ServerFuzzTargets;
 using SharpFuzz;
 
 // The fuzz runner. Under afl-fuzz: "Fuzz TARGET" (see tools/fuzz/README.md and run.sh).
@@ -9,18 +10,18 @@ using SharpFuzz;
 if (args.Length == 0)
 {
     Console.Error.WriteLine("usage: Fuzz TARGET | seeds DIR | random TARGET N [SEED] | replay TARGET FILE...");
-    Console.Error.WriteLine("targets: " + string.Join(", ", TargetNames.All));
+    Console.Error.WriteLine("targets: " + string.Join(", ", TargetNames.All) + ", " + LoginDispatchTarget.Name);
     return 2;
 }
 
 switch (args[0])
 {
     case "seeds":
-        foreach (string name in TargetNames.All)
+        foreach (string name in TargetNames.All.Append(LoginDispatchTarget.Name))
         {
             string dir = Path.Combine(args[1], name);
             Directory.CreateDirectory(dir);
-            IReadOnlyList<byte[]> seeds = Seeds.Of(name);
+            IReadOnlyList<byte[]> seeds = SeedsOf(name);
             for (int i = 0; i < seeds.Count; i++)
             {
                 File.WriteAllBytes(Path.Combine(dir, i.ToString("D3", CultureInfo.InvariantCulture)), seeds[i]);
@@ -36,7 +37,7 @@ switch (args[0])
         string name = args[1];
         int count = int.Parse(args[2], CultureInfo.InvariantCulture);
         int seed = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 1;
-        var fault = RandomPass.Run(TargetNames.Of(name), Seeds.Of(name), count, seed);
+        var fault = RandomPass.Run(TargetOf(name), SeedsOf(name), count, seed);
         if (fault is { } f)
         {
             Console.WriteLine($"{name}: fault on {Convert.ToHexString(f.Input)}: {f.Fault}");
@@ -49,7 +50,7 @@ switch (args[0])
 
     case "replay":
     {
-        WireTarget target = TargetNames.Of(args[1]);
+        WireTarget target = TargetOf(args[1]);
         int faults = 0;
         foreach (string file in args.Skip(2))
         {
@@ -69,7 +70,7 @@ switch (args[0])
 
     default:
     {
-        WireTarget target = TargetNames.Of(args[0]);
+        WireTarget target = TargetOf(args[0]);
         Fuzzer.Run(stream =>
         {
             using var copy = new MemoryStream();
@@ -78,4 +79,18 @@ switch (args[0])
         });
         return 0;
     }
+}
+
+static IReadOnlyList<byte[]> SeedsOf(string name) => name == LoginDispatchTarget.Name ? LoginDispatchTarget.Seeds() : Seeds.Of(name);
+
+static WireTarget TargetOf(string name)
+{
+    if (name != LoginDispatchTarget.Name)
+    {
+        return TargetNames.Of(name);
+    }
+
+    // A fresh data file per run, left in the temporary directory for inspection.
+    var login = new LoginDispatchTarget(Path.Combine(Path.GetTempPath(), "sudoku-fuzz-login-" + Environment.ProcessId));
+    return login.Run;
 }
