@@ -90,7 +90,8 @@ static WireTarget TargetOf(string name)
         return TargetNames.Of(name);
     }
 
-    // A fresh data file per run, left in the temporary directory for inspection.
-    var login = new LoginDispatchTarget(Path.Combine(Path.GetTempPath(), "sudoku-fuzz-login-" + Environment.ProcessId));
-    return login.Run;
+    // A fresh data file per run, left in the temporary directory for inspection. Opened at the first
+    // input: instrumented code may only run once the fuzzer's coverage map is set up.
+    LoginDispatchTarget? login = null;
+    return input => (login ??= new LoginDispatchTarget(Path.Combine(Path.GetTempPath(), "sudoku-fuzz-login-" + Environment.ProcessId))).Run(input);
 }
