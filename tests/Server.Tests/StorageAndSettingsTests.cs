@@ -59,6 +59,19 @@ public sealed class StorageAndSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_flood_of_tokens_for_one_account_keeps_only_the_newest()
+    {
+        using Database db = Database.Open(directory);
+        var tokens = new TokenService(db, TimeProvider.System, TimeSpan.FromMinutes(5));
+        PlayerRecord p = db.CreatePlayer(new PlayerRecord { Kind = AccountKind.Guest, NickName = "n", MenuUnlock = "[]", GameingUnlock = "[]", MiniUnlock = "[]" }, "flood", null);
+        List<string> issued = [.. Enumerable.Range(0, 50).Select(_ => tokens.Issue(p.UserId))];
+
+        Assert.Equal(TokenCheck.Rejected, tokens.Check(p.UserId, issued[0]));
+        Assert.Equal(TokenCheck.Rejected, tokens.Check(p.UserId, issued[^(Database.MaxTokensPerUser + 1)]));
+        Assert.All(issued[^Database.MaxTokensPerUser..], t => Assert.Equal(TokenCheck.Valid, tokens.Check(p.UserId, t)));
+    }
+
+    [Fact]
     public void An_expired_token_is_refused()
     {
         using Database db = Database.Open(directory);

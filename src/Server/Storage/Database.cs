@@ -197,7 +197,10 @@ public sealed class Database : IDisposable
         }
     }
 
-    /// <summary>Stores the hash of a freshly issued login token.</summary>
+    /// <summary>Login tokens kept per account; issuing one more drops the oldest.</summary>
+    public const int MaxTokensPerUser = 8;
+
+    /// <summary>Stores the hash of a freshly issued login token (at most <see cref="MaxTokensPerUser"/> per account are kept).</summary>
     public void AddToken(int userId, string tokenHash, long expiresAtMs)
     {
         lock (gate)
@@ -220,6 +223,17 @@ public sealed class Database : IDisposable
                 cmd.Parameters.AddWithValue("$hash", tokenHash);
                 cmd.Parameters.AddWithValue("$exp", expiresAtMs);
                 cmd.ExecuteNonQuery();
+            }
+
+            using (SqliteCommand trim = connection.CreateCommand())
+            {
+                // A flood of sign-ins for one account keeps only its newest tokens.
+                trim.Transaction = tx;
+                trim.CommandText = "DELETE FROM login_tokens WHERE user_id = $id AND rowid NOT IN " +
+                                   "(SELECT rowid FROM login_tokens WHERE user_id = $id ORDER BY expires_at DESC, rowid DESC LIMIT $keep)";
+                trim.Parameters.AddWithValue("$id", userId);
+                trim.Parameters.AddWithValue("$keep", MaxTokensPerUser);
+                trim.ExecuteNonQuery();
             }
 
             tx.Commit();
