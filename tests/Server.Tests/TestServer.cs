@@ -22,14 +22,14 @@ public sealed class TestServer : IAsyncDisposable
         {
             DataDirectory = directory,
             StoreMacSigningKey = "dGVzdC1zdG9yZS1zaWduaW5nLWtleS0wMTIzNDU2Nzg5",
+            StorePasswordIterations = 1_000,
+            SignUpsPerAddressPerHour = 0,
             GameTimeMs = 60_000,
             MatchTimeoutMs = 10_000,
             NextRoundCountdownMs = 100,
             ChatMinIntervalMs = 1_000,
             OnlineCountIntervalMs = 100,
             MatchDifficulty = 0,
-            StorePasswordIterations = 1_000,
-            SignUpsPerAddressPerHour = 0,
         };
         tune?.Invoke(options);
         return options;
