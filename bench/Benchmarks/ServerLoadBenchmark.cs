@@ -31,7 +31,7 @@ public static class ServerLoadBenchmark
         };
         foreach (string a in new[]
                  {
-                     serverDll, "--host", "127.0.0.1", "--login-port", "0", "--game-port", "0", "--data", data,
+                     serverDll, "--host", "127.0.0.1", "--login-port", "0", "--game-port", "0", "--data", data, "--sign-ups-per-address-per-hour", "0",
                      "--game-time-ms", "3600000", "--match-timeout-ms", "600000", "--daily-match-allowance", "1000",
                      "--send-queue-capacity", "4096",
                  })

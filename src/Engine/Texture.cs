@@ -37,11 +37,31 @@ public sealed class Texture
     /// <summary>Whatever a renderer keeps for this texture (a GPU copy).</summary>
     public object? RendererData { get; set; }
 
-    /// <summary>Decode a PNG or JPEG. Returns null (and logs) when the bytes are not a picture.</summary>
-    public static Texture? Decode(byte[] data, string name = "")
+    /// <summary>Largest width or height any decoded picture may have.</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>
+    /// Decode a PNG or JPEG no wider and no higher than <paramref name="maxSide"/> pixels. The size is
+    /// read from the header before any pixel memory is taken. Returns null (and logs) when the bytes
+    /// are not a picture or the picture is too large.
+    /// </summary>
+    public static Texture? Decode(byte[] data, string name = "", int maxSide = MaxSide)
     {
         try
         {
+            var info = ImageInfo.FromStream(new MemoryStream(data, writable: false));
+            if (info == null)
+            {
+                Log.Warning($"cannot decode picture {name}: not a picture");
+                return null;
+            }
+
+            if (info.Value.Width <= 0 || info.Value.Height <= 0 || info.Value.Width > Math.Min(maxSide, MaxSide) || info.Value.Height > Math.Min(maxSide, MaxSide))
+            {
+                Log.Warning($"picture {name} refused: {info.Value.Width}x{info.Value.Height} is larger than {Math.Min(maxSide, MaxSide)} pixels a side");
+                return null;
+            }
+
             var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
             return new Texture(image.Width, image.Height, image.Data, name);
         }

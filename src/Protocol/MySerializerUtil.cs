@@ -65,10 +65,22 @@ public static class MySerializerUtil
         return DeSerializerFromProtobufNet<T>(msg.AsSpan());
     }
 
-    /// <summary>Decodes a body as record class <typeparamref name="T"/>; a body that does not decode throws.</summary>
+    /// <summary>
+    /// Decodes a body as record class <typeparamref name="T"/>; a body that does not decode throws
+    /// <see cref="InvalidDataException"/>, whatever the protobuf reader found wrong with it.
+    /// </summary>
     public static T DeSerializerFromProtobufNet<T>(ReadOnlySpan<byte> msg)
         where T : class, new()
-        => ProtocolModel.Model.Deserialize<T>(msg, new T(), null);
+    {
+        try
+        {
+            return ProtocolModel.Model.Deserialize<T>(msg, new T(), null);
+        }
+        catch (Exception e) when (e is ProtoException or EndOfStreamException or InvalidOperationException or OverflowException)
+        {
+            throw new InvalidDataException($"The body does not decode as {typeof(T).Name}: {e.Message}", e);
+        }
+    }
 
     /// <summary>Decodes a body as the given record class; a body that does not decode throws.</summary>
     public static object DeSerializerFromProtobufNet(Type type, ReadOnlySpan<byte> msg)

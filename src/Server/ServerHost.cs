@@ -24,9 +24,6 @@ public sealed class ServerHost : IAsyncDisposable
     /// <summary>Announcement file watched in the data directory: each line is sent to every player, then the file is removed.</summary>
     public const string AnnouncementFileName = "announce.txt";
 
-    /// <summary>File in the data directory that keeps the store signing key when no key is configured.</summary>
-    public const string GeneratedKeyFileName = "store-signing.key";
-
     private readonly Database database;
     private readonly GameLoop loop;
     private readonly GameServer gameServer;
@@ -84,10 +81,10 @@ public sealed class ServerHost : IAsyncDisposable
         Database database = Database.Open(options.DataDirectory);
         try
         {
-            byte[] key = options.StoreMacSigningKey is { Length: > 0 } setting
-                ? ServerSettings.DecodeKey(setting)
-                : LoadOrMakeKey(options.DataDirectory, log);
-            var store = new StoreAccountIssuer(key, time, TimeSpan.FromDays(options.StoreKeyLifetimeDays));
+            var store = new StoreAccountIssuer(StoreSigningKey.Load(options, log), time, TimeSpan.FromDays(options.StoreKeyLifetimeDays));
+            var signUps = new AddressLimiter(options.SignUpsPerAddressPerHour, TimeSpan.FromHours(1), time);
+            var storeAccounts = new StoreAccounts(database, store, signUps,
+                new AddressLimiter(options.StoreFailedSignInsPerAddressPerHour, TimeSpan.FromHours(1), time), options.StorePasswordIterations, time, log);
             var tokens = new TokenService(database, time, TimeSpan.FromSeconds(options.TokenLifetimeSeconds));
             int difficulty = options.MatchDifficulty;
             var questions = new QuestionPool(seed =>
@@ -96,7 +93,7 @@ public sealed class ServerHost : IAsyncDisposable
                 return new Question(p.Puzzle, p.Solution);
             }, target: 32, seed: RandomNumberGenerator.GetInt32(1, int.MaxValue / 2));
 
-            var http = new HttpEndpoints(new IPEndPoint(address, options.HttpPort), id => database.FindById(id)?.NickName, store);
+            var http = new HttpEndpoints(new IPEndPoint(address, options.HttpPort), id => database.FindById(id)?.NickName, storeAccounts);
             http.Start();
             var loop = new GameLoop(log);
             var context = new GameContext(options, database, time, log, http.HeadIconUrl);
@@ -107,7 +104,7 @@ public sealed class ServerHost : IAsyncDisposable
             loop.Start();
             gameServer.Start();
 
-            var login = new LoginService(database, tokens, store, options, time, log, gameListener.LocalEndPoint.ToString());
+            var login = new LoginService(database, tokens, store, signUps, options, time, log, gameListener.LocalEndPoint.ToString());
             var loginListener = new ConnectionListener(new IPEndPoint(address, options.LoginPort), login,
                 options.SendQueueCapacity, options.HeartbeatIntervalMs, options.IdleCloseIntervals);
             loginListener.Start();
@@ -166,29 +163,6 @@ public sealed class ServerHost : IAsyncDisposable
 
     /// <inheritdoc />
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
-
-    private static byte[] LoadOrMakeKey(string directory, ServerLog log)
-    {
-        string path = Path.Combine(directory, GeneratedKeyFileName);
-        if (File.Exists(path))
-        {
-            byte[] stored = Convert.FromBase64String(File.ReadAllText(path).Trim());
-            if (stored.Length >= 16)
-            {
-                return stored;
-            }
-        }
-
-        byte[] key = RandomNumberGenerator.GetBytes(32);
-        File.WriteAllText(path, Convert.ToBase64String(key));
-        if (!OperatingSystem.IsWindows())
-        {
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        }
-
-        log.Warn("no store signing key configured; a random one was made and kept in the data directory");
-        return key;
-    }
 
     private async Task WatchAnnouncementsAsync()
     {

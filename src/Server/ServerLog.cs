@@ -1,8 +1,12 @@
 using System.Globalization;
+using Server.Login;
 
 namespace Server;
 
-/// <summary>The servers' log: one line per event on a text writer (standard error by default).</summary>
+/// <summary>
+/// The servers' log: one line per event on a text writer (standard error by default). Control
+/// characters in a line are escaped (<see cref="LogText"/>), so nothing logged can forge a line.
+/// </summary>
 public sealed class ServerLog(TextWriter? writer, bool verbose = false)
 {
     private readonly Lock gate = new();
@@ -38,7 +42,7 @@ public sealed class ServerLog(TextWriter? writer, bool verbose = false)
             return;
         }
 
-        string line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:HH:mm:ss.fff} {level} {text}");
+        string line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:HH:mm:ss.fff} {level} {LogText.Escape(text)}");
         lock (gate)
         {
             writer.WriteLine(line);

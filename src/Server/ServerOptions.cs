@@ -63,6 +63,18 @@ public sealed class ServerOptions
     /// <summary>HMAC key the store stand-in signs MAC keys with (base64 or text). A setting, never in code.</summary>
     public string? StoreMacSigningKey { get; set; }
 
+    /// <summary>A file holding the store signing key (base64); without it and without the key setting a key is made in the data directory.</summary>
+    public string? StoreSigningKeyFile { get; set; }
+
+    /// <summary>PBKDF2 iterations of a new store stand-in password hash.</summary>
+    public int StorePasswordIterations { get; set; } = 600_000;
+
+    /// <summary>New accounts (guest or store) one address may make per hour; 0 lifts the limit.</summary>
+    public int SignUpsPerAddressPerHour { get; set; } = 20;
+
+    /// <summary>Failed store sign-ins one address may make per hour before it is refused for a while.</summary>
+    public int StoreFailedSignInsPerAddressPerHour { get; set; } = 20;
+
     /// <summary>How long a MAC key handed out by the store stand-in is accepted.</summary>
     public int StoreKeyLifetimeDays { get; set; } = 30;
 
@@ -146,5 +158,7 @@ public sealed class ServerOptions
         Require(ResumeGraceMs >= 0, "resume grace");
         Require(RankSize is > 0 and <= 500, "rank size");
         Require(DailyMatchAllowance >= 0 && DailyCreateRoomAllowance >= 0, "daily allowances");
+        Require(StorePasswordIterations is >= 1_000 and <= 10_000_000, "store password iterations");
+        Require(SignUpsPerAddressPerHour >= 0 && StoreFailedSignInsPerAddressPerHour > 0, "sign-up and sign-in limits");
     }
 }

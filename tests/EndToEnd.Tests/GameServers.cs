@@ -50,6 +50,7 @@ public abstract class GameServers : IDisposable
                 ChatMinIntervalMs = 0,
                 MatchDifficulty = 0,
                 MatchTroubles = troubles,
+                StorePasswordIterations = 1_000,
             },
             null,
             ServerLog.Silent).GetAwaiter().GetResult();

@@ -38,7 +38,7 @@ public class LoginEndToEndTests
 
         EndToEndHarness.Click(EndToEndHarness.Showing<UILogin>()!.UIPage!.m_button_taptapLogin);
         Assert.True(harness.RunUntil(() => StoreSignInPanel.IsShowing, 5), "the store sign-in screen did not open");
-        Assert.True(StoreSignInPanel.Submit("alice"));
+        Assert.True(StoreSignInPanel.Submit("alice", "alices-password"));
         Assert.True(harness.RunUntil(() => EngineRuntime.Scenes.ActiveName == "MainMenu" && CacheManager.gameData != null), "store sign-in did not reach the menu");
         int userId = CacheManager.gameData!.userId;
         Assert.True(StoreCompliance.InGame);
@@ -47,6 +47,30 @@ public class LoginEndToEndTests
         harness.BootClient();
         Assert.True(harness.RunUntil(() => EngineRuntime.Scenes.ActiveName == "MainMenu" && CacheManager.gameData != null), "the remembered store account did not sign in");
         Assert.Equal(userId, CacheManager.gameData!.userId);
+        Assert.False(StoreSignInPanel.IsShowing);
+    }
+
+    [Fact]
+    public void A_wrong_store_password_asks_again_on_the_sign_in_screen_and_the_right_one_goes_on()
+    {
+        using var harness = EndToEndHarness.Start();
+        using (var http = new HttpClient())
+        {
+            http.PostAsync(harness.Server.HttpBaseUrl + "store/signin",
+                new FormUrlEncodedContent([new("user", "bob"), new("password", "bobs-password")])).GetAwaiter().GetResult().EnsureSuccessStatusCode();
+        }
+
+        Assert.True(harness.RunUntil(() => EndToEndHarness.Showing<UILogin>()?.UIPage != null, 10));
+        EndToEndHarness.Click(EndToEndHarness.Showing<UILogin>()!.UIPage!.m_button_taptapLogin);
+        Assert.True(harness.RunUntil(() => StoreSignInPanel.IsShowing, 5));
+        Assert.True(StoreSignInPanel.Submit("bob", "not-bobs-password"));
+
+        Assert.True(harness.RunUntil(() => StoreSignInPanel.ShownProblem == StoreSdk.WrongPassword, 5), "the sign-in screen did not ask again");
+        Assert.NotEqual("MainMenu", EngineRuntime.Scenes.ActiveName);
+        Assert.True(StoreSignInPanel.Submit("bob", "short"));
+        Assert.True(harness.RunUntil(() => StoreSignInPanel.ShownProblem == StoreSdk.PasswordTooShort, 5));
+        Assert.True(StoreSignInPanel.Submit("bob", "bobs-password"));
+        Assert.True(harness.RunUntil(() => EngineRuntime.Scenes.ActiveName == "MainMenu" && CacheManager.gameData != null), "store sign-in did not reach the menu");
         Assert.False(StoreSignInPanel.IsShowing);
     }
 

@@ -61,22 +61,18 @@ public sealed class SignInTests
         await c3.DisposeAsync();
     }
 
-    public static TheoryData<string, int> BadTokens => new()
-    {
-        { "none", UserValidationLoginResponse.ERROR_TOKEN空 },
-        { "never-requested", UserValidationLoginResponse.ERROR_没有申请过登陆 },
-        { "wrong-password", UserValidationLoginResponse.ERROR_TOKEN验证失败 },
-        { "used-twice", UserValidationLoginResponse.ERROR_TOKEN验证失败 },
-    };
+    public static TheoryData<string> BadTokens => ["none", "unknown-user", "another-users-id", "wrong-password", "used-twice"];
 
     [Theory]
     [MemberData(nameof(BadTokens))]
-    public async Task A_bad_token_is_refused_with_its_code_and_the_connection_stays_unbound(string kind, int expectedCode)
+    public async Task Every_bad_token_gets_the_same_refusal_and_the_connection_stays_unbound(string kind)
     {
         await using TestServer server = await TestServer.StartAsync();
         await using TestClient login = await TestClient.ConnectAsync(server.Host.LoginEndPoint);
         login.Send(new GuestLoginAuthRequest { device_code = "phone-" + kind });
         TokenVO token = login.Expect<GuestLoginAuthResponse>().tokenVO!;
+        login.Send(new GuestLoginAuthRequest { device_code = "other-phone-" + kind });
+        TokenVO other = login.Expect<GuestLoginAuthResponse>().tokenVO!;
         if (kind == "used-twice")
         {
             await using TestClient first = await TestClient.ConnectAsync(server.Host.GameEndPoint);
@@ -87,13 +83,14 @@ public sealed class SignInTests
         TokenVO? presented = kind switch
         {
             "none" => null,
-            "never-requested" => new TokenVO(token.uid + 1000, token.pwd),
+            "unknown-user" => new TokenVO(token.uid + 1000, token.pwd),
+            "another-users-id" => new TokenVO(other.uid, token.pwd),
             "wrong-password" => new TokenVO(token.uid, "AAAAAAAAAAAAAAAAAAAAAA"),
             _ => token,
         };
         await using TestClient game = await TestClient.ConnectAsync(server.Host.GameEndPoint);
         game.Send(new UserValidationLoginRequest { tokenVO = presented });
-        Assert.Equal(expectedCode, game.Expect<UserValidationLoginResponse>().code);
+        Assert.Equal(UserValidationLoginResponse.ERROR_TOKEN验证失败, game.Expect<UserValidationLoginResponse>().code);
         game.Send(new GetMyAdditionalInfoRequest());
         Assert.True(game.ExpectType(MsgType.ERROR_SESSIONERR));
     }
@@ -109,12 +106,13 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public async Task Store_sign_in_accepts_the_stand_in_account_and_refuses_a_forged_mac_key()
+    public async Task Store_sign_in_makes_the_account_with_its_password_and_refuses_another_password_or_a_forged_mac_key()
     {
         await using TestServer server = await TestServer.StartAsync();
         using var http = new HttpClient();
-        string json = await http.GetStringAsync(server.Host.HttpBaseUrl + "store/signin?user=alice");
-        using JsonDocument doc = JsonDocument.Parse(json);
+        using HttpResponseMessage made = await StoreSignInAsync(http, server, "alice", "first-password");
+        Assert.Equal(HttpStatusCode.OK, made.StatusCode);
+        using JsonDocument doc = JsonDocument.Parse(await made.Content.ReadAsStringAsync());
         string kid = doc.RootElement.GetProperty("kid").GetString()!;
         string mac = doc.RootElement.GetProperty("mac_key").GetString()!;
         string openId = doc.RootElement.GetProperty("openid").GetString()!;
@@ -125,11 +123,20 @@ public sealed class SignInTests
         Assert.Equal(Response.SUCCESS, ok.code);
         Assert.Equal(server.Host.GameEndPoint.ToString(), ok.gameServerHost);
 
-        // The same store user signs in again with a new key pair and lands on the same account.
-        using JsonDocument again = JsonDocument.Parse(await http.GetStringAsync(server.Host.HttpBaseUrl + "store/signin?user=alice"));
-        Assert.Equal(openId, again.RootElement.GetProperty("openid").GetString());
-        login.Send(new TaptapLoginRequest { kid = again.RootElement.GetProperty("kid").GetString(), macKey = again.RootElement.GetProperty("mac_key").GetString() });
+        // The same account (any case of its name) signs in again with its password, on the same player.
+        using HttpResponseMessage again = await StoreSignInAsync(http, server, "Alice", "first-password");
+        using JsonDocument second = JsonDocument.Parse(await again.Content.ReadAsStringAsync());
+        Assert.Equal(openId, second.RootElement.GetProperty("openid").GetString());
+        login.Send(new TaptapLoginRequest { kid = second.RootElement.GetProperty("kid").GetString(), macKey = second.RootElement.GetProperty("mac_key").GetString() });
         Assert.Equal(ok.tokenVO!.uid, login.Expect<TaptapLoginResponse>().tokenVO!.uid);
+
+        // Anyone else naming the account gets nothing.
+        using HttpResponseMessage wrong = await StoreSignInAsync(http, server, "alice", "guessed-password");
+        Assert.Equal(HttpStatusCode.Unauthorized, wrong.StatusCode);
+        Assert.DoesNotContain("mac_key", await wrong.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        using HttpResponseMessage byName = await http.GetAsync(server.Host.HttpBaseUrl + "store/signin?user=alice");
+        Assert.False(byName.IsSuccessStatusCode);
+        Assert.DoesNotContain("mac_key", await byName.Content.ReadAsStringAsync(), StringComparison.Ordinal);
 
         char flipped = mac[0] == 'A' ? 'B' : 'A';
         login.Send(new TaptapLoginRequest { kid = kid, macKey = flipped + mac[1..] });
@@ -139,6 +146,59 @@ public sealed class SignInTests
         login.Send(new TaptapLoginRequest { kid = kid });
         Assert.Equal(TaptapLoginResponse.ERROR_必要字段空, login.Expect<TaptapLoginResponse>().code);
     }
+
+    [Theory]
+    [InlineData("", "long-enough-password")]
+    [InlineData("bob", "short")]
+    [InlineData("bo\u0001b", "long-enough-password")]
+    public async Task Store_sign_in_refuses_a_missing_name_a_short_password_or_a_control_character(string user, string password)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var http = new HttpClient();
+        using HttpResponseMessage answer = await StoreSignInAsync(http, server, user, password);
+        Assert.Equal(HttpStatusCode.Unauthorized, answer.StatusCode);
+    }
+
+    [Fact]
+    public async Task Failed_store_sign_ins_from_one_address_are_limited_even_with_the_right_password_next()
+    {
+        await using TestServer server = await TestServer.StartAsync(o => o.StoreFailedSignInsPerAddressPerHour = 3);
+        using var http = new HttpClient();
+        (await StoreSignInAsync(http, server, "carol", "carols-password")).Dispose();
+        for (int i = 0; i < 3; i++)
+        {
+            using HttpResponseMessage guess = await StoreSignInAsync(http, server, "carol", "guess-number-" + i);
+            Assert.Equal(HttpStatusCode.Unauthorized, guess.StatusCode);
+        }
+
+        using HttpResponseMessage limited = await StoreSignInAsync(http, server, "carol", "carols-password");
+        Assert.Equal(HttpStatusCode.TooManyRequests, limited.StatusCode);
+    }
+
+    [Fact]
+    public async Task New_accounts_from_one_address_are_limited_and_known_ones_still_sign_in()
+    {
+        await using TestServer server = await TestServer.StartAsync(o => o.SignUpsPerAddressPerHour = 3);
+        await using TestClient login = await TestClient.ConnectAsync(server.Host.LoginEndPoint);
+        for (int i = 0; i < 3; i++)
+        {
+            login.Send(new GuestLoginAuthRequest { device_code = "device-" + i });
+            Assert.Equal(Response.SUCCESS, login.Expect<GuestLoginAuthResponse>().code);
+        }
+
+        login.Send(new GuestLoginAuthRequest { device_code = "device-3" });
+        Assert.Equal(Response.ERROR_OUT_OF_LIMIT, login.Expect<GuestLoginAuthResponse>().code);
+        login.Send(new GuestLoginAuthRequest { device_code = "device-0" });
+        Assert.Equal(Response.SUCCESS, login.Expect<GuestLoginAuthResponse>().code);
+
+        // A new store account is a sign-up too.
+        using var http = new HttpClient();
+        using HttpResponseMessage store = await StoreSignInAsync(http, server, "dave", "daves-password");
+        Assert.Equal(HttpStatusCode.TooManyRequests, store.StatusCode);
+    }
+
+    private static Task<HttpResponseMessage> StoreSignInAsync(HttpClient http, TestServer server, string user, string password) =>
+        http.PostAsync(server.Host.HttpBaseUrl + "store/signin", new FormUrlEncodedContent([new("user", user), new("password", password)]));
 
     [Theory]
     [InlineData("")]

@@ -59,6 +59,19 @@ public sealed class StorageAndSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_flood_of_tokens_for_one_account_keeps_only_the_newest()
+    {
+        using Database db = Database.Open(directory);
+        var tokens = new TokenService(db, TimeProvider.System, TimeSpan.FromMinutes(5));
+        PlayerRecord p = db.CreatePlayer(new PlayerRecord { Kind = AccountKind.Guest, NickName = "n", MenuUnlock = "[]", GameingUnlock = "[]", MiniUnlock = "[]" }, "flood", null);
+        List<string> issued = [.. Enumerable.Range(0, 50).Select(_ => tokens.Issue(p.UserId))];
+
+        Assert.Equal(TokenCheck.Rejected, tokens.Check(p.UserId, issued[0]));
+        Assert.Equal(TokenCheck.Rejected, tokens.Check(p.UserId, issued[^(Database.MaxTokensPerUser + 1)]));
+        Assert.All(issued[^Database.MaxTokensPerUser..], t => Assert.Equal(TokenCheck.Valid, tokens.Check(p.UserId, t)));
+    }
+
+    [Fact]
     public void An_expired_token_is_refused()
     {
         using Database db = Database.Open(directory);
@@ -76,7 +89,9 @@ public sealed class StorageAndSettingsTests : IDisposable
         var time = new ManualTime(DateTimeOffset.UtcNow);
         var issuer = new StoreAccountIssuer(Encoding.UTF8.GetBytes("key-one-key-one-key-one"), time, TimeSpan.FromDays(1));
         var other = new StoreAccountIssuer(Encoding.UTF8.GetBytes("key-two-key-two-key-two"), time, TimeSpan.FromDays(1));
-        StoreAccount account = issuer.SignIn("bob");
+        StoreAccount account = issuer.Issue(issuer.OpenIdOf("bob"));
+        Assert.Equal(account.OpenId, issuer.OpenIdOf("bob"));
+        Assert.NotEqual(account.OpenId, other.OpenIdOf("bob"));
         Assert.Equal(account.OpenId, issuer.Verify(account.Kid, account.MacKey));
         Assert.Null(other.Verify(account.Kid, account.MacKey));
         Assert.DoesNotContain(account.MacKey, account.ToString());

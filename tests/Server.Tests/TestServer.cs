@@ -22,6 +22,8 @@ public sealed class TestServer : IAsyncDisposable
         {
             DataDirectory = directory,
             StoreMacSigningKey = "dGVzdC1zdG9yZS1zaWduaW5nLWtleS0wMTIzNDU2Nzg5",
+            StorePasswordIterations = 1_000,
+            SignUpsPerAddressPerHour = 0,
             GameTimeMs = 60_000,
             MatchTimeoutMs = 10_000,
             NextRoundCountdownMs = 100,

@@ -40,4 +40,7 @@ public sealed class ClientConfig
 
     /// <summary>The store SDK's identifiers and address.</summary>
     public StoreSdkConfig storeSdk = new();
+
+    /// <summary>Byte and pixel limits of downloads.</summary>
+    public DownloadLimits downloads = new();
 }

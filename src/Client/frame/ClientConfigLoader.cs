@@ -54,6 +54,7 @@ public static class ClientConfigLoader
 
         config.gameConfig ??= new GameConfig();
         config.storeSdk ??= new StoreSdkConfig();
+        config.downloads ??= new DownloadLimits();
 
         foreach (var (key, value) in Environment(environment))
         {

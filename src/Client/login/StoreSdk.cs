@@ -6,23 +6,30 @@ using Engine;
 namespace Client.login;
 
 /// <summary>
-/// Our stand-in of the store SDK. It signs a store user in at the store endpoint (by default
-/// the one beside our game server), keeps the signed-in account in the data directory (readable
-/// by this user only) and hands out its auth data. The sign-in screen is the SDK's own
-/// (<see cref="SignInPrompt"/>).
+/// Our stand-in of the store SDK. It signs a store account in at the store endpoint (by default
+/// the one beside our game server) with its name and password (the first sign-in of a name makes
+/// the account), keeps the signed-in account in the data directory (readable by this user only)
+/// and hands out its auth data. The sign-in screen is the SDK's own (<see cref="SignInPrompt"/>);
+/// a refused password asks again there.
 /// </summary>
 public static class StoreSdk
 {
     public const string AccountFileName = "store-account.json";
 
-    private static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(10) };
+    /// <summary>Largest answer of the store endpoint read.</summary>
+    public const int MaxAnswerBytes = 16 * 1024;
+
+    private static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(10), MaxResponseContentBufferSize = MaxAnswerBytes };
 
     private static StoreSdkConfig settings = new();
 
     public static bool IsInitialised { get; private set; }
 
-    /// <summary>Asks the player for a store user name; null when they cancel. Set by the SDK's page.</summary>
-    public static Func<Task<string?>> SignInPrompt { get; set; } = () => Task.FromResult<string?>(null);
+    /// <summary>
+    /// Asks the player for the account name and password, showing the given problem of the last try
+    /// (none the first time); null when they cancel. Set by the SDK's page.
+    /// </summary>
+    public static Func<string?, Task<StoreCredentials?>> SignInPrompt { get; set; } = _ => Task.FromResult<StoreCredentials?>(null);
 
     /// <summary>The store endpoint, ending in "/" (from the settings, or the in-process servers).</summary>
     public static string ServerUrl => settings.serverUrl.EndsWith('/') ? settings.serverUrl : settings.serverUrl + "/";
@@ -66,17 +73,52 @@ public static class StoreSdk
     /// <summary>Show the sign-in and sign the chosen store user in. Throws <see cref="StoreSdkException"/>.</summary>
     public static async Task<StoreAccount> LoginAsync()
     {
-        string? user = await SignInPrompt().ConfigureAwait(true);
-        if (string.IsNullOrWhiteSpace(user))
+        string? problem = null;
+        while (true)
         {
-            throw new StoreSdkException(StoreSdkException.CODE_CANCELLED, "login cancelled");
-        }
+            StoreCredentials? entered = await SignInPrompt(problem).ConfigureAwait(true);
+            if (entered == null || string.IsNullOrWhiteSpace(entered.User))
+            {
+                throw new StoreSdkException(StoreSdkException.CODE_CANCELLED, "login cancelled");
+            }
 
-        return await SignInAsync(user.Trim()).ConfigureAwait(true);
+            if (entered.Password.Length < MinPasswordLength)
+            {
+                problem = PasswordTooShort;
+                continue;
+            }
+
+            try
+            {
+                return await SignInAsync(entered.User.Trim(), entered.Password).ConfigureAwait(true);
+            }
+            catch (StoreSdkException e) when (e.Code is CODE_REFUSED or CODE_LIMITED)
+            {
+                problem = e.Code == CODE_REFUSED ? WrongPassword : TooManyTries;
+            }
+        }
     }
 
-    /// <summary>Sign <paramref name="user"/> in at the store endpoint and keep the account.</summary>
-    public static async Task<StoreAccount> SignInAsync(string user)
+    /// <summary>Error code: the endpoint refused the name and password.</summary>
+    public const int CODE_REFUSED = 4;
+
+    /// <summary>Error code: too many tries from here for now.</summary>
+    public const int CODE_LIMITED = 5;
+
+    /// <summary>Shortest password the store accepts.</summary>
+    public const int MinPasswordLength = 8;
+
+    /// <summary>Shown on the sign-in screen after a refused password.</summary>
+    public const string WrongPassword = "账号名或密码错误";
+
+    /// <summary>Shown on the sign-in screen when the password is too short.</summary>
+    public const string PasswordTooShort = "密码至少 8 位";
+
+    /// <summary>Shown on the sign-in screen when the endpoint asks to wait.</summary>
+    public const string TooManyTries = "尝试次数过多，请稍后再试";
+
+    /// <summary>Sign <paramref name="user"/> in at the store endpoint with <paramref name="password"/> and keep the account.</summary>
+    public static async Task<StoreAccount> SignInAsync(string user, string password)
     {
         if (string.IsNullOrEmpty(settings.serverUrl))
         {
@@ -86,7 +128,16 @@ public static class StoreSdk
         JsonObject auth;
         try
         {
-            string body = await Client.GetStringAsync(ServerUrl + "store/signin?user=" + Uri.EscapeDataString(user)).ConfigureAwait(true);
+            using var form = new FormUrlEncodedContent([new("user", user), new("password", password)]);
+            using var answer = await Client.PostAsync(ServerUrl + "store/signin", form).ConfigureAwait(true);
+            if (answer.StatusCode is System.Net.HttpStatusCode.Unauthorized or System.Net.HttpStatusCode.TooManyRequests)
+            {
+                bool limited = answer.StatusCode == System.Net.HttpStatusCode.TooManyRequests;
+                throw new StoreSdkException(limited ? CODE_LIMITED : CODE_REFUSED, limited ? "too many tries" : "sign-in refused");
+            }
+
+            answer.EnsureSuccessStatusCode();
+            string body = await answer.Content.ReadAsStringAsync().ConfigureAwait(true);
             auth = JsonNode.Parse(body) as JsonObject ?? throw new JsonException("not an object");
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException)

@@ -16,6 +16,7 @@ public static partial class FileIO
 
     public const string platform_path = "/Android/";
 
+    private static int ResourcePictureMaxSide => Client.frame.DownloadLimits.Current.resourcePictureMaxSide;
     private static readonly string[] TextureExtensions = { ".png", ".jpg", ".jpeg" };
     private static readonly string[] AudioExtensions = { ".wav" };
     private static readonly string[] TemplateExtensions = { ".json" };
@@ -226,7 +227,7 @@ public static partial class FileIO
         byte[]? bytes = LoadBundle(path)?.LoadBytes(assetName, TextureExtensions);
         if (bytes != null)
         {
-            texture = Texture.Decode(bytes, assetName);
+            texture = Texture.Decode(bytes, assetName, ResourcePictureMaxSide);
         }
 
         if (texture == null)
@@ -267,7 +268,7 @@ public static partial class FileIO
         byte[]? bytes = LoadBundle(bundleName)?.LoadBytes(assetName, TextureExtensions);
         if (bytes != null)
         {
-            texture = Texture.Decode(bytes, assetName);
+            texture = Texture.Decode(bytes, assetName, ResourcePictureMaxSide);
         }
 
         if (texture == null)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Client.frame;
 using Engine;
 using Protocol;
 
@@ -7,7 +8,8 @@ namespace Client.res;
 /// <summary>
 /// Downloads the files of a resource update one by one into the download directory, reporting
 /// progress once per frame: (fraction of the current file, 0 = downloading), (1, 2 = all stored)
-/// or (0, 3 = a file failed).
+/// or (0, 3 = a file failed). A file larger than the update file limit (<see cref="DownloadLimits"/>)
+/// fails like any other failed file, and nothing of it is kept.
 /// </summary>
 public static class HotUpdateDownload
 {
@@ -41,7 +43,7 @@ public static class HotUpdateDownload
             }
 
             var progress = new DownloadProgress();
-            var task = SaveAsync(url, savePath, progress);
+            var task = SaveAsync(url, savePath, progress, DownloadLimits.Current.updateFileMaxBytes);
             Log.Info("同步进度条");
             while (!task.IsCompleted)
             {
@@ -73,7 +75,7 @@ public static class HotUpdateDownload
         return relative.Split('/').All(segment => segment != "..");
     }
 
-    private static async Task<string?> SaveAsync(string url, string savePath, DownloadProgress progress)
+    private static async Task<string?> SaveAsync(string url, string savePath, DownloadProgress progress, long maxBytes)
     {
         string temp = savePath + ".part";
         try
@@ -85,19 +87,24 @@ public static class HotUpdateDownload
             }
 
             long? total = response.Content.Headers.ContentLength;
+            if (total > maxBytes)
+            {
+                return Http.TooLarge(maxBytes);
+            }
+
             Directory.CreateDirectory(Path.GetDirectoryName(savePath)!);
+            bool whole;
             await using (var body = await response.Content.ReadAsStreamAsync().ConfigureAwait(false))
             await using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var buffer = new byte[81920];
-                long done = 0;
-                int read;
-                while ((read = await body.ReadAsync(buffer).ConfigureAwait(false)) > 0)
-                {
-                    await file.WriteAsync(buffer.AsMemory(0, read)).ConfigureAwait(false);
-                    done += read;
-                    progress.Fraction = total is > 0 ? (float)done / total.Value : 0f;
-                }
+                whole = await Http.CopyCappedAsync(body, file, maxBytes, done => progress.Fraction = total is > 0 ? (float)done / total.Value : 0f, CancellationToken.None)
+                    .ConfigureAwait(false);
+            }
+
+            if (!whole)
+            {
+                File.Delete(temp);
+                return Http.TooLarge(maxBytes);
             }
 
             File.Move(temp, savePath, overwrite: true);

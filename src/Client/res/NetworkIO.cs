@@ -12,8 +12,9 @@ public static class NetworkIO
     /// <summary>
     /// Start downloading the picture at <paramref name="path"/> on the current scene canvas.
     /// <paramref name="callBack"/> gets the decoded picture (PNG or JPEG) on the main thread; a
-    /// failed download or an undecodable body is logged and the callback is not called. The
-    /// download is dropped when the scene it was started in is left.
+    /// failed download, a body over the byte limit, an undecodable body or a picture over the pixel
+    /// limit (<see cref="DownloadLimits"/>) is logged and the callback is not called. The download
+    /// is dropped when the scene it was started in is left.
     /// </summary>
     public static void HttpGetPicture(string path, Action<Texture> callBack)
     {
@@ -23,6 +24,7 @@ public static class NetworkIO
             return;
         }
 
+        DownloadLimits limits = DownloadLimits.Current;
         Http.Get(path, TimeSpan.FromSeconds(TimeoutSeconds), BaseCanvas.GetActivityCanvas(), result =>
         {
             if (!result.IsSuccess)
@@ -31,7 +33,7 @@ public static class NetworkIO
                 return;
             }
 
-            var texture = Texture.Decode(result.Body!, FileIO.GetAudioClipName(path));
+            var texture = Texture.Decode(result.Body!, FileIO.GetAudioClipName(path), limits.pictureMaxSide);
             if (texture == null)
             {
                 Log.Error("HttpGetPicture: not a picture");
@@ -39,6 +41,6 @@ public static class NetworkIO
             }
 
             callBack(texture);
-        });
+        }, limits.pictureMaxBytes);
     }
 }

@@ -34,7 +34,7 @@ public sealed class Bundle
 
     /// <summary>
     /// Open the archive at <paramref name="filePath"/>. Returns null when the file is missing, cannot
-    /// be read or is not a bundle archive.
+    /// be read, is not a bundle archive or holds an asset that unpacks to more than <see cref="MaxAssetBytes"/>.
     /// </summary>
     public static Bundle? Open(string filePath, string? name = null)
     {
@@ -59,7 +59,12 @@ public sealed class Bundle
                 string assetName = Path.GetFileNameWithoutExtension(entry.Name);
                 using var input = entry.Open();
                 using var copy = new MemoryStream();
-                input.CopyTo(copy);
+                if (!CopyCapped(input, copy))
+                {
+                    // An asset that unpacks to more than the limit (a packing bomb): the bundle is refused.
+                    return null;
+                }
+
                 if (!map.TryGetValue(assetName, out var list))
                 {
                     list = new List<BundleAsset>();
@@ -75,6 +80,28 @@ public sealed class Bundle
         {
             return null;
         }
+    }
+
+    /// <summary>Largest unpacked asset a bundle may hold, bytes.</summary>
+    public const long MaxAssetBytes = 64L * 1024 * 1024;
+
+    private static bool CopyCapped(Stream input, Stream output)
+    {
+        var buffer = new byte[81920];
+        long done = 0;
+        int read;
+        while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            done += read;
+            if (done > MaxAssetBytes)
+            {
+                return false;
+            }
+
+            output.Write(buffer, 0, read);
+        }
+
+        return true;
     }
 
     public bool Contains(string assetName) => !IsUnloaded && assets.ContainsKey(assetName);

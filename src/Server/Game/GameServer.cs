@@ -142,17 +142,12 @@ public sealed class GameServer : IFrameHandler
         }
 
         TokenVO? token = request.tokenVO;
-        TokenCheck check = token is null ? TokenCheck.Empty : tokens.Check(token.uid, token.pwd);
+        TokenCheck check = tokens.Check(token?.uid ?? 0, token?.pwd);
         PlayerRecord? record = check == TokenCheck.Valid ? context.Database.FindById(token!.uid) : null;
         if (record is null || record.IsBot)
         {
-            int code = check switch
-            {
-                TokenCheck.Empty => UserValidationLoginResponse.ERROR_TOKEN空,
-                TokenCheck.NeverRequested => UserValidationLoginResponse.ERROR_没有申请过登陆,
-                TokenCheck.Rejected => UserValidationLoginResponse.ERROR_TOKEN验证失败,
-                _ => UserValidationLoginResponse.ERROR_登陆失败,
-            };
+            // One answer for every failure: it must not tell which user ids exist.
+            const int code = UserValidationLoginResponse.ERROR_TOKEN验证失败;
             connection.Send(Frames.Build(MsgType.USER_VALIDATION_TOKEN, MySerializerUtil.SerializerToProtobufNet(new UserValidationLoginResponse { code = code })));
             return;
         }

@@ -11,24 +11,26 @@ using Server.Net;
 namespace Server.Http;
 
 /// <summary>
-/// A minimal HTTP/1.1 server beside the game server (GET only, one request per connection):
+/// A minimal HTTP/1.1 server beside the game server (one request per connection):
 /// "GET /head/{userId}.png" serves a player's head picture, and
-/// "GET /store/signin?user=NAME" is the store stand-in: it signs the store user in and answers the
-/// auth data the client's store SDK stand-in needs ("openid", "kid", "mac_key").
+/// "POST /store/signin" with the form fields "user" and "password" is the store stand-in: it signs
+/// the store account in (<see cref="StoreAccounts"/>) and answers the auth data the client's store
+/// SDK stand-in needs ("openid", "kid", "mac_key"); 401 for a refused sign-in, 429 when limited.
 /// </summary>
 public sealed class HttpEndpoints : IAsyncDisposable
 {
     private const int MaxRequestBytes = 8 * 1024;
+    private const int MaxBodyBytes = 2 * 1024;
 
     private readonly TcpListener listener;
     private readonly Func<int, string?> nickNameOf;
-    private readonly StoreAccountIssuer store;
+    private readonly StoreAccounts store;
     private readonly ConcurrentDictionary<(int, string), byte[]> pictures = new();
     private readonly CancellationTokenSource stop = new();
     private Task? acceptLoop;
 
     /// <summary>Binds the endpoint; <paramref name="nickNameOf"/> names a user id, or none when unknown.</summary>
-    public HttpEndpoints(IPEndPoint endPoint, Func<int, string?> nickNameOf, StoreAccountIssuer store)
+    public HttpEndpoints(IPEndPoint endPoint, Func<int, string?> nickNameOf, StoreAccounts store)
     {
         listener = new TcpListener(endPoint);
         this.nickNameOf = nickNameOf;
@@ -67,9 +69,14 @@ public sealed class HttpEndpoints : IAsyncDisposable
         stop.Dispose();
     }
 
-    /// <summary>Answers one request line; returns status, content type and body.</summary>
-    public (int Status, string ContentType, byte[] Body) Handle(string method, string target)
+    /// <summary>Answers one request; returns status, content type and body.</summary>
+    public (int Status, string ContentType, byte[] Body) Handle(string method, string target, string body = "", EndPoint? remote = null)
     {
+        if (method == "POST" && target == "/store/signin")
+        {
+            return StoreSignIn(body, remote);
+        }
+
         if (method != "GET")
         {
             return (405, "text/plain", "method not allowed"u8.ToArray());
@@ -96,29 +103,30 @@ public sealed class HttpEndpoints : IAsyncDisposable
             return (200, "image/png", png);
         }
 
-        if (path == "/store/signin")
-        {
-            string? user = QueryValue(queryText, "user");
-            if (string.IsNullOrWhiteSpace(user) || user.Length > 64)
-            {
-                return (400, "text/plain", "user required"u8.ToArray());
-            }
-
-            StoreAccount account = store.SignIn(user);
-            byte[] json = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string>
-            {
-                ["objectId"] = account.OpenId,
-                ["openid"] = account.OpenId,
-                ["kid"] = account.Kid,
-                ["mac_key"] = account.MacKey,
-            });
-            return (200, "application/json", json);
-        }
-
         return NotFound();
     }
 
     private static (int, string, byte[]) NotFound() => (404, "text/plain", "not found"u8.ToArray());
+
+    private (int, string, byte[]) StoreSignIn(string form, EndPoint? remote)
+    {
+        StoreSignIn result = store.SignIn(QueryValue(form, "user"), QueryValue(form, "password"), remote);
+        if (result.Account is not { } account)
+        {
+            return result.Outcome == StoreSignInOutcome.Limited
+                ? (429, "text/plain", "too many tries"u8.ToArray())
+                : (401, "text/plain", "sign-in refused"u8.ToArray());
+        }
+
+        byte[] json = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string>
+        {
+            ["objectId"] = account.OpenId,
+            ["openid"] = account.OpenId,
+            ["kid"] = account.Kid,
+            ["mac_key"] = account.MacKey,
+        });
+        return (200, "application/json", json);
+    }
 
     private static string? QueryValue(string query, string name)
     {
@@ -146,18 +154,18 @@ public sealed class HttpEndpoints : IAsyncDisposable
             timeout.CancelAfter(TimeSpan.FromSeconds(5));
             try
             {
-                var buffer = new byte[MaxRequestBytes];
+                var buffer = new byte[MaxRequestBytes + MaxBodyBytes];
                 int used = 0;
                 int headerEnd = -1;
                 while (headerEnd < 0)
                 {
-                    if (used == buffer.Length)
+                    if (used >= MaxRequestBytes)
                     {
                         await WriteAsync(socket, 431, "text/plain", "request too large"u8.ToArray(), timeout.Token).ConfigureAwait(false);
                         return;
                     }
 
-                    int read = await socket.ReceiveAsync(buffer.AsMemory(used), SocketFlags.None, timeout.Token).ConfigureAwait(false);
+                    int read = await socket.ReceiveAsync(buffer.AsMemory(used, MaxRequestBytes - used), SocketFlags.None, timeout.Token).ConfigureAwait(false);
                     if (read <= 0)
                     {
                         return;
@@ -168,15 +176,30 @@ public sealed class HttpEndpoints : IAsyncDisposable
                 }
 
                 string head = Encoding.ASCII.GetString(buffer, 0, headerEnd);
-                string requestLine = head.Split("\r\n")[0];
-                string[] parts = requestLine.Split(' ');
-                if (parts.Length != 3 || !parts[2].StartsWith("HTTP/1.", StringComparison.Ordinal) || !parts[1].StartsWith('/'))
+                string[] lines = head.Split("\r\n");
+                string[] parts = lines[0].Split(' ');
+                int length = ContentLength(lines);
+                if (parts.Length != 3 || !parts[2].StartsWith("HTTP/1.", StringComparison.Ordinal) || !parts[1].StartsWith('/')
+                    || length is < 0 or > MaxBodyBytes)
                 {
                     await WriteAsync(socket, 400, "text/plain", "bad request"u8.ToArray(), timeout.Token).ConfigureAwait(false);
                     return;
                 }
 
-                (int status, string type, byte[] body) = Handle(parts[0], parts[1]);
+                int bodyStart = headerEnd + 4;
+                while (used < bodyStart + length)
+                {
+                    int read = await socket.ReceiveAsync(buffer.AsMemory(used), SocketFlags.None, timeout.Token).ConfigureAwait(false);
+                    if (read <= 0)
+                    {
+                        return;
+                    }
+
+                    used += read;
+                }
+
+                string form = Encoding.UTF8.GetString(buffer, bodyStart, length);
+                (int status, string type, byte[] body) = Handle(parts[0], parts[1], form, socket.RemoteEndPoint);
                 await WriteAsync(socket, status, type, body, timeout.Token).ConfigureAwait(false);
             }
             catch (Exception ex) when (ex is SocketException or OperationCanceledException or ObjectDisposedException)
@@ -186,14 +209,30 @@ public sealed class HttpEndpoints : IAsyncDisposable
         }
     }
 
+    private static int ContentLength(string[] headerLines)
+    {
+        foreach (string line in headerLines.Skip(1))
+        {
+            int colon = line.IndexOf(':', StringComparison.Ordinal);
+            if (colon > 0 && line[..colon].Trim().Equals("Content-Length", StringComparison.OrdinalIgnoreCase))
+            {
+                return int.TryParse(line[(colon + 1)..].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : -1;
+            }
+        }
+
+        return 0;
+    }
+
     private static async Task WriteAsync(Socket socket, int status, string contentType, byte[] body, CancellationToken token)
     {
         string reason = status switch
         {
             200 => "OK",
             400 => "Bad Request",
+            401 => "Unauthorized",
             404 => "Not Found",
             405 => "Method Not Allowed",
+            429 => "Too Many Requests",
             431 => "Request Header Fields Too Large",
             _ => "Error",
         };

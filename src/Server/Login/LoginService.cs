@@ -1,3 +1,4 @@
+using System.Net;
 using Microsoft.Data.Sqlite;
 using Protocol;
 using Server.Net;
@@ -9,8 +10,8 @@ namespace Server.Login;
 /// <summary>
 /// The login server: the hot-update check (108, "no update needed" while there are no update
 /// files), guest sign-in (211) and store sign-in (224), each answered with a fresh token and the
-/// game server's address. Runs on the connection's reader; every account change is committed
-/// before the answer is queued.
+/// game server's address. A new guest account counts against its address's sign-up budget.
+/// Runs on the connection's reader; every account change is committed before the answer is queued.
 /// </summary>
 public sealed class LoginService : IFrameHandler
 {
@@ -22,14 +23,16 @@ public sealed class LoginService : IFrameHandler
     private readonly Database database;
     private readonly TokenService tokens;
     private readonly StoreAccountIssuer store;
+    private readonly AddressLimiter signUps;
     private readonly ServerOptions options;
     private readonly TimeProvider time;
     private readonly ServerLog log;
     private readonly Lock accounts = new();
 
     /// <summary>Creates the service; <paramref name="gameServerHost"/> is the "host:port" handed to clients.</summary>
-    public LoginService(Database database, TokenService tokens, StoreAccountIssuer store, ServerOptions options, TimeProvider time, ServerLog log, string gameServerHost)
+    public LoginService(Database database, TokenService tokens, StoreAccountIssuer store, AddressLimiter signUps, ServerOptions options, TimeProvider time, ServerLog log, string gameServerHost)
     {
+        this.signUps = signUps;
         this.database = database;
         this.tokens = tokens;
         this.store = store;
@@ -65,11 +68,11 @@ public sealed class LoginService : IFrameHandler
         Response? answer;
         try
         {
-            answer = Answer(request);
+            answer = Answer(request, connection.RemoteEndPoint);
         }
         catch (SqliteException ex)
         {
-            log.Error("login storage failed: " + ex.Message);
+            log.Error("login storage failed: " + LogText.Value(ex.Message));
             answer = Failure(request);
         }
 
@@ -84,8 +87,8 @@ public sealed class LoginService : IFrameHandler
     {
     }
 
-    /// <summary>The answer to one request, or none for requests this server does not serve.</summary>
-    public Response? Answer(Request? request) => request switch
+    /// <summary>The answer to one request from <paramref name="remote"/>, or none for requests this server does not serve.</summary>
+    public Response? Answer(Request? request, EndPoint? remote) => request switch
     {
         GetResRequest r => new GetResResponse
         {
@@ -93,13 +96,13 @@ public sealed class LoginService : IFrameHandler
             bigVersion = BigVersion,
         },
         GetServiceHostRequest => new GetServiceHostResponse { code = Response.SUCCESS, serviceHost = GameServerHost },
-        GuestLoginAuthRequest r => GuestLogin(r),
+        GuestLoginAuthRequest r => GuestLogin(r, remote),
         TaptapLoginRequest r => StoreLogin(r),
         GooglePlayLoginRequest => new GooglePlayLoginResponse { code = GooglePlayLoginResponse.ERROR_NO_USER },
         _ => null,
     };
 
-    private GuestLoginAuthResponse GuestLogin(GuestLoginAuthRequest request)
+    private GuestLoginAuthResponse GuestLogin(GuestLoginAuthRequest request, EndPoint? remote)
     {
         string? code = request.device_code;
         if (string.IsNullOrWhiteSpace(code))
@@ -113,11 +116,20 @@ public sealed class LoginService : IFrameHandler
         }
 
         string hash = CredentialHash.DeviceCode(code);
-        PlayerRecord player;
+        PlayerRecord? player;
         lock (accounts)
         {
-            player = database.FindByDeviceHash(hash)
-                ?? database.CreatePlayer(NewAccount(AccountKind.Guest, "Guest" + hash[..4].ToUpperInvariant()), hash, null);
+            player = database.FindByDeviceHash(hash);
+            if (player is null)
+            {
+                if (!signUps.TryTake(remote))
+                {
+                    log.Warn("guest sign-up refused: too many new accounts from one address");
+                    return new GuestLoginAuthResponse { code = Response.ERROR_OUT_OF_LIMIT };
+                }
+
+                player = database.CreatePlayer(NewAccount(AccountKind.Guest, "Guest" + hash[..4].ToUpperInvariant()), hash, null);
+            }
         }
 
         return new GuestLoginAuthResponse
@@ -138,7 +150,7 @@ public sealed class LoginService : IFrameHandler
         string? openId = store.Verify(request.kid, request.macKey);
         if (openId is null)
         {
-            log.Warn("store sign-in refused for kid " + (request.kid.Length > 64 ? request.kid[..64] : request.kid));
+            log.Warn("store sign-in refused for kid " + LogText.Value(request.kid.Length > 64 ? request.kid[..64] : request.kid));
             return new TaptapLoginResponse { code = TaptapLoginResponse.ERROR_参数错误 };
         }
 

@@ -7,7 +7,7 @@ namespace Server.Login;
 
 /// <summary>
 /// The store stand-in's signing: an access token's key id names the open id and the issue time,
-/// and its MAC key is an HMAC-SHA256 of the key id under the signing key (a setting). The login
+/// and its MAC key is an HMAC-SHA256 of the key id under the signing key (<see cref="StoreSigningKey"/>). The login
 /// server recomputes the MAC key from the key id and accepts the pair only when both agree and
 /// the key id is not too old; nothing needs to be stored.
 /// </summary>
@@ -31,10 +31,12 @@ public sealed class StoreAccountIssuer
         this.lifetime = lifetime;
     }
 
-    /// <summary>Signs in the store user named <paramref name="storeUser"/>: the same name gives the same open id.</summary>
-    public StoreAccount SignIn(string storeUser)
+    /// <summary>The store's open id of the account named <paramref name="userName"/>: the same name gives the same id.</summary>
+    public string OpenIdOf(string userName) => "tap" + Convert.ToHexStringLower(Mac("openid:" + userName))[..24];
+
+    /// <summary>A fresh access token (key id and MAC key) for the store user <paramref name="openId"/>.</summary>
+    public StoreAccount Issue(string openId)
     {
-        string openId = "tap" + Convert.ToHexStringLower(Mac("openid:" + storeUser))[..24];
         long issued = time.GetUtcNow().ToUnixTimeSeconds();
         string nonce = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6));
         string kid = string.Join('.', KidPrefix, openId, issued.ToString(CultureInfo.InvariantCulture), nonce);

@@ -6,12 +6,6 @@ public enum TokenCheck
     /// <summary>The token is good; it is used up.</summary>
     Valid,
 
-    /// <summary>No token, or one without a password.</summary>
-    Empty,
-
-    /// <summary>The user never asked the login server for a token.</summary>
-    NeverRequested,
-
-    /// <summary>Wrong password, used up or expired.</summary>
+    /// <summary>Anything else: no token, an unknown user, a wrong password, used up or expired (one answer for all).</summary>
     Rejected,
 }

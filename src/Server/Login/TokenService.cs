@@ -19,21 +19,16 @@ public sealed class TokenService(Database database, TimeProvider time, TimeSpan 
         return password;
     }
 
-    /// <summary>Checks the token and uses it up when it is good.</summary>
+    /// <summary>
+    /// Checks the token and uses it up when it is good. Every failure (no token, an unknown user,
+    /// a wrong, used or expired password) is the same <see cref="TokenCheck.Rejected"/>, reached
+    /// through the same one query, so an answer tells nothing about which user ids exist.
+    /// </summary>
     public TokenCheck Check(int userId, string? password)
     {
-        if (userId <= 0 || string.IsNullOrEmpty(password) || password.Length > 128)
-        {
-            return TokenCheck.Empty;
-        }
-
-        if (!database.HasTokens(userId))
-        {
-            return TokenCheck.NeverRequested;
-        }
-
-        long? expires = database.TakeToken(userId, CredentialHash.TokenPassword(password));
-        if (expires is null || expires.Value <= time.GetUtcNow().ToUnixTimeMilliseconds())
+        string given = string.IsNullOrEmpty(password) || password.Length > 128 ? "" : password;
+        long? expires = database.TakeToken(userId, CredentialHash.TokenPassword(given));
+        if (given.Length == 0 || userId <= 0 || expires is null || expires.Value <= time.GetUtcNow().ToUnixTimeMilliseconds())
         {
             return TokenCheck.Rejected;
         }

@@ -197,7 +197,10 @@ public sealed class Database : IDisposable
         }
     }
 
-    /// <summary>Stores the hash of a freshly issued login token.</summary>
+    /// <summary>Login tokens kept per account; issuing one more drops the oldest.</summary>
+    public const int MaxTokensPerUser = 8;
+
+    /// <summary>Stores the hash of a freshly issued login token (at most <see cref="MaxTokensPerUser"/> per account are kept).</summary>
     public void AddToken(int userId, string tokenHash, long expiresAtMs)
     {
         lock (gate)
@@ -222,19 +225,18 @@ public sealed class Database : IDisposable
                 cmd.ExecuteNonQuery();
             }
 
-            tx.Commit();
-        }
-    }
+            using (SqliteCommand trim = connection.CreateCommand())
+            {
+                // A flood of sign-ins for one account keeps only its newest tokens.
+                trim.Transaction = tx;
+                trim.CommandText = "DELETE FROM login_tokens WHERE user_id = $id AND rowid NOT IN " +
+                                   "(SELECT rowid FROM login_tokens WHERE user_id = $id ORDER BY expires_at DESC, rowid DESC LIMIT $keep)";
+                trim.Parameters.AddWithValue("$id", userId);
+                trim.Parameters.AddWithValue("$keep", MaxTokensPerUser);
+                trim.ExecuteNonQuery();
+            }
 
-    /// <summary>Whether <paramref name="userId"/> holds any token row (expired ones included).</summary>
-    public bool HasTokens(int userId)
-    {
-        lock (gate)
-        {
-            using SqliteCommand cmd = connection.CreateCommand();
-            cmd.CommandText = "SELECT EXISTS(SELECT 1 FROM login_tokens WHERE user_id = $id)";
-            cmd.Parameters.AddWithValue("$id", userId);
-            return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) != 0;
+            tx.Commit();
         }
     }
 
@@ -252,6 +254,39 @@ public sealed class Database : IDisposable
             cmd.Parameters.AddWithValue("$hash", tokenHash);
             object? value = cmd.ExecuteScalar();
             return value is null ? null : Convert.ToInt64(value, CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The store stand-in's account named <paramref name="userName"/>, or none.</summary>
+    public StoreAccountRecord? FindStoreAccount(string userName)
+    {
+        lock (gate)
+        {
+            using SqliteCommand cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT user_name, open_id, salt, hash, iterations, created_at FROM store_accounts WHERE user_name = $name";
+            cmd.Parameters.AddWithValue("$name", userName);
+            using SqliteDataReader r = cmd.ExecuteReader();
+            return r.Read()
+                ? new StoreAccountRecord(r.GetString(0), r.GetString(1), (byte[])r[2], (byte[])r[3], r.GetInt32(4), r.GetInt64(5))
+                : null;
+        }
+    }
+
+    /// <summary>Adds a store stand-in account; false (nothing changed) when its name is taken.</summary>
+    public bool AddStoreAccount(StoreAccountRecord account)
+    {
+        lock (gate)
+        {
+            using SqliteCommand cmd = connection.CreateCommand();
+            cmd.CommandText = "INSERT OR IGNORE INTO store_accounts (user_name, open_id, salt, hash, iterations, created_at) " +
+                              "VALUES ($name, $open, $salt, $hash, $iter, $created)";
+            cmd.Parameters.AddWithValue("$name", account.UserName);
+            cmd.Parameters.AddWithValue("$open", account.OpenId);
+            cmd.Parameters.AddWithValue("$salt", account.Salt);
+            cmd.Parameters.AddWithValue("$hash", account.Hash);
+            cmd.Parameters.AddWithValue("$iter", account.Iterations);
+            cmd.Parameters.AddWithValue("$created", account.CreatedAt);
+            return cmd.ExecuteNonQuery() == 1;
         }
     }
 

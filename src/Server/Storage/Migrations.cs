@@ -57,6 +57,17 @@ public static class Migrations
         ALTER TABLE players ADD COLUMN is_bot INTEGER NOT NULL DEFAULT 0;
         ALTER TABLE login_tokens ADD COLUMN used INTEGER NOT NULL DEFAULT 0;
         """,
+        // 3: the store stand-in's own accounts, each with a PBKDF2 password hash.
+        """
+        CREATE TABLE store_accounts (
+            user_name   TEXT PRIMARY KEY,
+            open_id     TEXT NOT NULL UNIQUE,
+            salt        BLOB NOT NULL,
+            hash        BLOB NOT NULL,
+            iterations  INTEGER NOT NULL,
+            created_at  INTEGER NOT NULL
+        );
+        """,
     ];
 
     /// <summary>The schema version a fully migrated database reports.</summary>
