@@ -99,6 +99,31 @@ public sealed class MenuSingleTests : MenuFixture
         Assert.Equal(2, menu.selectLevelCell);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void After_scrolling_the_puzzles_the_back_arrow_goes_back_and_starts_nothing(int level)
+    {
+        UnlockTo(level, 100);
+        StartMenu();
+        Tap(Tesk.UI.TeskUIPage.GetUIPage<Client.ui.UINotify>()!.UIPage!.m_btnExit);
+        OpenDifficulty(level);
+        Run(0.5);
+        var list = UI.m_SelectSuduku.m_list_selectCell;
+        var back = UI.m_SelectSuduku.m_button_back;
+
+        foreach (float scroll in new[] { 150f, 400f, list.MaxScroll / 2 })
+        {
+            list.ScrollPosition = scroll;
+            Assert.True(UIKit.Stage.Current.HitTest(back.LocalToStage(back.Size / 2))?.IsInside(back), "scrolled by " + scroll);
+        }
+
+        Tap(back);
+
+        Assert.Equal(UIMainMenu.PopMain, UI.m_pop.SelectedIndex);
+        Assert.Equal(0, GameLoads);
+    }
+
     [Fact]
     public void A_locked_puzzle_starts_nothing()
     {
