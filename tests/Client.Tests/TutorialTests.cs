@@ -39,7 +39,7 @@ public sealed class TutorialTests : TutorialFixture
 
         var page = LessonPage(cell);
         Assert.True(page.isActive());
-        Assert.Equal(Tesk.UI.UIType.Dialog, page.type);
+        Assert.Equal(Tesk.UI.UIType.Fixed, page.type);
         Assert.Equal((0, 0), (TeachingIndex(page), ShownStep(page)));
         Assert.Equal([narration], Requested);
         Assert.All(Enumerable.Range(0, 4).Where(c => c != cell), c => Assert.False(LessonPage(c).isActive()));
