@@ -125,6 +125,43 @@ public sealed class MenuSingleTests : MenuFixture
     }
 
     [Fact]
+    public void Solved_puzzles_show_a_check_and_badges_stay_clear_of_the_number()
+    {
+        UnlockTo(0, 100);
+        UnlockTo(1, 4);
+        StartMenu();
+        OpenDifficulty(1);
+
+        // Puzzles 1–3 were won (each opened the next); 4 is open and unsolved; 5 on are locked.
+        foreach (int i in new[] { 0, 1, 2 })
+        {
+            Assert.True(Cell(i).m_doneMark.IsShown, "puzzle " + (i + 1) + " shows its check");
+            Assert.False(Cell(i).m_lockMark.IsShown);
+        }
+
+        Assert.False(Cell(3).m_doneMark.IsShown);
+        Assert.False(Cell(3).m_lockMark.IsShown);
+        Assert.True(Cell(4).m_lockMark.IsShown);
+        Assert.False(Cell(4).m_doneMark.IsShown);
+
+        var renderer = new UIKit.Rendering.RecordingRenderer();
+        foreach (var (level, index) in new[] { (1, 99), (0, 98) })
+        {
+            Click(UI.m_SelectSuduku.m_button_back);
+            OpenDifficulty(level);
+            var cell = Cell(index);
+            UIKit.Stage.Current.Draw(renderer);
+            var number = renderer.CallsOf(UIKit.Rendering.DrawKind.Text).Last(c => c.Text == (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var badge = level == 1 ? cell.m_lockMark : cell.m_doneMark;
+            Assert.True(badge.IsShown);
+            var a = badge.LocalToStage(System.Numerics.Vector2.Zero);
+            var box = new System.Drawing.RectangleF(a.X, a.Y, badge.Width, badge.Height);
+            box.Inflate(6, 6);
+            Assert.False(box.IntersectsWith(number.Bounds), "badge " + box + " touches the number " + number.Bounds);
+        }
+    }
+
+    [Fact]
     public void A_locked_puzzle_starts_nothing()
     {
         UnlockTo(0, 2);
