@@ -158,6 +158,7 @@ public sealed partial class UIGameMain
         Select(page.m_skillBiji.m_themeSyle, panel.themeStyle);
         Select(page.m_skillCachu.m_themeSyle, panel.themeStyle);
         Select(page.m_button_menu.m_themeStyle, panel.themeStyle);
+        Select(page.m_Chat.m_themeStyle, panel.themeStyle);
         Select(page.m_button_menu.m_pop, panel.pop);
         Select(page.m_Chat.m_showEmoji, panel.showEmoji);
         Select(page.m_Chat.m_chatMode, panel.chatMode);
