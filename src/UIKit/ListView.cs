@@ -657,12 +657,14 @@ public class ListView : Container, IAnimated
             }
 
             layoutDirty = true;
+            EnsureLayout();
+
+            // A shorter list scrolled past its new end moves back (offset and items in view with it).
             if (scroll > MaxScroll)
             {
-                scroll = MaxScroll;
+                SetScroll(MaxScroll);
             }
 
-            EnsureLayout();
             return;
         }
 
