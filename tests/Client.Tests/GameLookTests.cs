@@ -24,10 +24,11 @@ public sealed class GameLookTests : GameFixture
         Run(0.1);
     }
 
-    private void StartLevelInTheme(int theme)
+    private void StartLevelInTheme(int theme, params int[] open)
     {
         LocalArchiveManager.gameingTheme = theme;
-        StartScene(LoadSeceneMsg.ForSinglePlay(Open(0, 40, 80), Solution, 1, 0, 1, [Open(0, 40, 80) + ":" + Solution]));
+        string question = open.Length > 0 ? Open(open) : Open(0, 40, 80);
+        StartScene(LoadSeceneMsg.ForSinglePlay(question, Solution, 1, 0, 1, [question + ":" + Solution]));
         Run(0.1);
     }
 
@@ -110,6 +111,33 @@ public sealed class GameLookTests : GameFixture
         var chat = View.m_Chat.m_button_startChat;
         var button = renderer.CallsOf(DrawKind.FillEllipse).Last(c => c.Bounds.Contains(StageBox(chat).X + 52, StageBox(chat).Y + 52));
         Assert.True(Luma(button.Color) < 0.35, "the chat button " + button.Color + " follows the dark theme");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_win_and_fail_cards_hold_their_buttons_right_under_the_time(bool win)
+    {
+        // With the first row open no pad key is locked, so three wrong entries can be made.
+        StartLevelInTheme(0, win ? [0, 40, 80] : Enumerable.Range(0, 9).ToArray());
+        foreach (int c in win ? new[] { 0, 40, 80 } : new[] { 0, 1, 2 })
+        {
+            Enter(c, win ? Answer(c) : Wrong(c));
+        }
+
+        Run(0.5);
+        Assert.True(Over.IsOpen);
+        Assert.Equal(win ? UIVSGameOver.ShowMode.SingleWin : UIVSGameOver.ShowMode.SingleFail, Over.showMode);
+        var ui = Over.UIPage!;
+        var card = StageBox(ui.m_cardBg);
+        var time = StageBox(ui.m_userTime);
+        var buttons = new UIObject[] { ui.m_button_continue, ui.m_button_changeSingle, ui.m_button_respawn, ui.m_button_next, ui.m_button_retry, ui.m_button_exit }
+            .Where(b => b.IsShown).Select(StageBox).OrderBy(b => b.Top).ToList();
+
+        Assert.Equal(3, buttons.Count);
+        Assert.InRange(buttons[0].Top - time.Bottom, 20, 80);
+        Assert.All(buttons, b => Assert.True(card.Contains(b), "button " + b + " inside the card " + card));
+        Assert.InRange(card.Bottom - buttons[^1].Bottom, 20, 80);
     }
 
     private static IEnumerable<UIObject> Descendants(Container c) =>
