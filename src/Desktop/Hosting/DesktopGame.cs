@@ -70,6 +70,14 @@ internal sealed class DesktopGame : Game
         UIKit.Stage.Current.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
         Engine.Audio.AudioSource.Output = new MonoGameAudioOutput();
         running.Start();
+
+        // The boot screen is on the stage already: show it before the first update, which loads the
+        // next scene and would otherwise leave the new window black meanwhile.
+        if (BeginDraw())
+        {
+            RenderFrame();
+            EndDraw();
+        }
     }
 
     protected override void Update(GameTime gameTime)
