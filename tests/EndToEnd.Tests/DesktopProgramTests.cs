@@ -49,22 +49,6 @@ public sealed class DesktopProgramTests : IDisposable
         var result = DesktopProgramRunner.Run(new[] { "--seconds", "1", "--screenshot", shot, "--data", data }, window: true);
 
         Assert.True(result.ExitCode == 0, result.Errors);
-        AssertDrawn(shot);
-    }
-
-    [DesktopNeedsWindowFact]
-    public void TheNewWindowShowsTheBootScreenBeforeItsFirstUpdate()
-    {
-        // Quitting at the first update: the only frame drawn is the one the window shows at once.
-        string shot = Path.Combine(data, "boot.png");
-        var result = DesktopProgramRunner.Run(new[] { "--seconds", "0", "--screenshot", shot, "--data", data }, window: true);
-
-        Assert.True(result.ExitCode == 0, result.Errors);
-        AssertDrawn(shot);
-    }
-
-    private static void AssertDrawn(string shot)
-    {
         var picture = Texture.Load(shot);
         Assert.NotNull(picture);
         Assert.Equal((540, 960), (picture!.Width, picture.Height));

@@ -70,14 +70,6 @@ internal sealed class DesktopGame : Game
         UIKit.Stage.Current.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
         Engine.Audio.AudioSource.Output = new MonoGameAudioOutput();
         running.Start();
-
-        // The boot screen is on the stage already: show it before the first update, which loads the
-        // next scene and would otherwise leave the new window black meanwhile.
-        if (BeginDraw())
-        {
-            RenderFrame();
-            EndDraw();
-        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -90,6 +82,14 @@ internal sealed class DesktopGame : Game
         if (stop.IsCancellationRequested)
         {
             session.QuitNow();
+        }
+
+        if (!framesDrawn && BeginDraw())
+        {
+            // The window has just been shown and the boot screen is on the stage: present it before
+            // the first step, which loads the next scene and would leave the window black meanwhile.
+            RenderFrame();
+            EndDraw();
         }
 
         input?.Dispatch(UIKit.Stage.Current, IsActive);
