@@ -18,6 +18,12 @@ public class Container : UIObject
     /// <summary>Children are clipped to this object's box.</summary>
     public bool Clip { get; set; }
 
+    /// <summary>
+    /// Whether children are cut to this object's box. Drawing and hit testing both read it, so
+    /// what is cut away is neither seen nor touched.
+    /// </summary>
+    public virtual bool ClipsChildren => Clip;
+
     /// <summary>Offset added to every child's position (a list's scroll).</summary>
     public Vector2 ChildOffset { get; protected set; }
 
@@ -153,13 +159,14 @@ public class Container : UIObject
     internal override void DrawSelf(IRenderer renderer, in Matrix3x2 world, float alpha)
     {
         DrawBackground(renderer, world, alpha);
-        if (Clip)
+        bool clip = ClipsChildren;
+        if (clip)
         {
             renderer.PushClip(StageBounds(world, Width, Height));
         }
 
         DrawChildren(renderer, world, alpha);
-        if (Clip)
+        if (clip)
         {
             renderer.PopClip();
         }
@@ -192,7 +199,7 @@ public class Container : UIObject
     internal override UIObject? HitTestLocal(Vector2 local)
     {
         bool inside = local.X >= 0 && local.Y >= 0 && local.X < Width && local.Y < Height;
-        if (Clip && !inside)
+        if (ClipsChildren && !inside)
         {
             return null;
         }

@@ -584,12 +584,13 @@ public class ListView : Container, IAnimated
         context.Data = saved;
     }
 
+    /// <summary>A list always shows (and takes touches for) only the part of its content in its box.</summary>
+    public override bool ClipsChildren => true;
+
     internal override void DrawSelf(IRenderer renderer, in Matrix3x2 world, float alpha)
     {
         EnsureLayout();
-        renderer.PushClip(StageBounds(world, Width, Height));
-        DrawChildren(renderer, world, alpha);
-        renderer.PopClip();
+        base.DrawSelf(renderer, world, alpha);
     }
 
     internal override void DrawChildren(IRenderer renderer, in Matrix3x2 world, float alpha)
@@ -656,12 +657,14 @@ public class ListView : Container, IAnimated
             }
 
             layoutDirty = true;
+            EnsureLayout();
+
+            // A shorter list scrolled past its new end moves back (offset and items in view with it).
             if (scroll > MaxScroll)
             {
-                scroll = MaxScroll;
+                SetScroll(MaxScroll);
             }
 
-            EnsureLayout();
             return;
         }
 

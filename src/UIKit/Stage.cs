@@ -529,7 +529,8 @@ public sealed class Stage
             if (level.IsStageRoot && child is Container layer and not Window)
             {
                 var inner = Matrix3x2.Invert(layer.LocalMatrix, out var inv) ? Vector2.Transform(local, inv) : local;
-                if (layer.Touchable)
+                bool insideLayer = inner.X >= 0 && inner.Y >= 0 && inner.X < layer.Width && inner.Y < layer.Height;
+                if (layer.Touchable && (insideLayer || !layer.ClipsChildren))
                 {
                     var hit = HitLevel(layer, inner, modal, ref blocked);
                     if (hit != null || blocked)
@@ -537,7 +538,7 @@ public sealed class Stage
                         return hit;
                     }
 
-                    if (layer.Opaque && inner.X >= 0 && inner.Y >= 0 && inner.X < layer.Width && inner.Y < layer.Height)
+                    if (layer.Opaque && insideLayer)
                     {
                         return layer;
                     }

@@ -71,6 +71,15 @@ public abstract class MenuFixture : SceneFixture
         EngineRuntime.Step(0.02);
     }
 
+    /// <summary>Press and release the pointer at the centre of an object, through the stage's hit testing.</summary>
+    public void Tap(UIObject target)
+    {
+        var screen = Stage.Current.DesignToScreen(target.LocalToStage(target.Size / 2));
+        Stage.Current.PointerDown(screen);
+        Stage.Current.PointerUp(screen);
+        EngineRuntime.Step(0.02);
+    }
+
     /// <summary>Open the puzzle chooser of a difficulty through the level chooser.</summary>
     public void OpenDifficulty(int level)
     {

@@ -99,6 +99,68 @@ public sealed class MenuSingleTests : MenuFixture
         Assert.Equal(2, menu.selectLevelCell);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void After_scrolling_the_puzzles_the_back_arrow_goes_back_and_starts_nothing(int level)
+    {
+        UnlockTo(level, 100);
+        StartMenu();
+        Tap(Tesk.UI.TeskUIPage.GetUIPage<Client.ui.UINotify>()!.UIPage!.m_btnExit);
+        OpenDifficulty(level);
+        Run(0.5);
+        var list = UI.m_SelectSuduku.m_list_selectCell;
+        var back = UI.m_SelectSuduku.m_button_back;
+
+        foreach (float scroll in new[] { 150f, 400f, list.MaxScroll / 2 })
+        {
+            list.ScrollPosition = scroll;
+            Assert.True(UIKit.Stage.Current.HitTest(back.LocalToStage(back.Size / 2))?.IsInside(back), "scrolled by " + scroll);
+        }
+
+        Tap(back);
+
+        Assert.Equal(UIMainMenu.PopMain, UI.m_pop.SelectedIndex);
+        Assert.Equal(0, GameLoads);
+    }
+
+    [Fact]
+    public void Solved_puzzles_show_a_check_and_badges_stay_clear_of_the_number()
+    {
+        UnlockTo(0, 100);
+        UnlockTo(1, 4);
+        StartMenu();
+        OpenDifficulty(1);
+
+        // Puzzles 1–3 were won (each opened the next); 4 is open and unsolved; 5 on are locked.
+        foreach (int i in new[] { 0, 1, 2 })
+        {
+            Assert.True(Cell(i).m_doneMark.IsShown, "puzzle " + (i + 1) + " shows its check");
+            Assert.False(Cell(i).m_lockMark.IsShown);
+        }
+
+        Assert.False(Cell(3).m_doneMark.IsShown);
+        Assert.False(Cell(3).m_lockMark.IsShown);
+        Assert.True(Cell(4).m_lockMark.IsShown);
+        Assert.False(Cell(4).m_doneMark.IsShown);
+
+        var renderer = new UIKit.Rendering.RecordingRenderer();
+        foreach (var (level, index) in new[] { (1, 99), (0, 98) })
+        {
+            Click(UI.m_SelectSuduku.m_button_back);
+            OpenDifficulty(level);
+            var cell = Cell(index);
+            UIKit.Stage.Current.Draw(renderer);
+            var number = renderer.CallsOf(UIKit.Rendering.DrawKind.Text).Last(c => c.Text == (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var badge = level == 1 ? cell.m_lockMark : cell.m_doneMark;
+            Assert.True(badge.IsShown);
+            var a = badge.LocalToStage(System.Numerics.Vector2.Zero);
+            var box = new System.Drawing.RectangleF(a.X, a.Y, badge.Width, badge.Height);
+            box.Inflate(6, 6);
+            Assert.False(box.IntersectsWith(number.Bounds), "badge " + box + " touches the number " + number.Bounds);
+        }
+    }
+
     [Fact]
     public void A_locked_puzzle_starts_nothing()
     {

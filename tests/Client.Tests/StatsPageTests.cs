@@ -121,6 +121,37 @@ public sealed class StatsPageTests : MenuFixture
         Assert.Equal("2", StatsUI.m_text_gameRound.Text);
     }
 
+    [Theory]
+    [InlineData("0")]
+    [InlineData("1")]
+    [InlineData("2")]
+    public void The_card_is_centred_on_the_screen_on_every_tab(string tab)
+    {
+        StartMenu();
+        ConnectServer();
+        OpenOwnStatistics(new UserAdditionalInfo { allRound = 1 });
+        Run(0.5);
+
+        Tap(StatsUI.m_list_selectMode.Children.Single(c => c.Name == tab));
+        for (int frame = 0; frame < 10; frame++)
+        {
+            Run(0.05);
+            Stage.Current.Update();
+        }
+        Assert.Equal(int.Parse(tab, System.Globalization.CultureInfo.InvariantCulture), StatsUI.m_selectMode.SelectedIndex);
+
+        var card = StatsUI.m_card;
+        var centre = card.LocalToStage(card.Size / 2);
+        Assert.Equal(540f, centre.X, 1f);
+        Assert.Equal(960f, centre.Y, 1f);
+
+        // Every figure of the tab sits inside the card.
+        var top = card.LocalToStage(System.Numerics.Vector2.Zero).Y;
+        var bottom = card.LocalToStage(card.Size).Y;
+        var group = tab switch { "0" => (Container)StatsUI.m_综合, "1" => StatsUI.m_对战, _ => StatsUI.m_coop };
+        Assert.All(group.Children, c => Assert.InRange(c.LocalToStage(c.Size).Y, top, bottom));
+    }
+
     [Fact]
     public void A_ranked_player_shows_the_header_of_the_rank_entry_and_is_not_marked_as_own()
     {

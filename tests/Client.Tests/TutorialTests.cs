@@ -16,7 +16,7 @@ public sealed class TutorialTests : TutorialFixture
     {
         { 0, [0, 1, 2, 13, 14], 5, 13, "btn_point", 6 },
         { 1, [15, 16, 17], 3, 12, "btn_point", 4 },
-        { 2, [3, 4, 5], 2, 14, "btn_point", 3 },
+        { 2, [3, 4, 5], 2, 57, "btn_point", 7 },
         { 3, [7, 8, 9, 10], 4, 34, "btn_point4", 7 },
     };
 
@@ -39,7 +39,7 @@ public sealed class TutorialTests : TutorialFixture
 
         var page = LessonPage(cell);
         Assert.True(page.isActive());
-        Assert.Equal(Tesk.UI.UIType.Dialog, page.type);
+        Assert.Equal(Tesk.UI.UIType.Fixed, page.type);
         Assert.Equal((0, 0), (TeachingIndex(page), ShownStep(page)));
         Assert.Equal([narration], Requested);
         Assert.All(Enumerable.Range(0, 4).Where(c => c != cell), c => Assert.False(LessonPage(c).isActive()));

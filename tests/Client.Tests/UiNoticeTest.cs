@@ -51,6 +51,14 @@ public abstract class UiNoticeTest : IDisposable
 
     protected void Draw() => Stage.Draw(Renderer);
 
+    /// <summary>Press and release the pointer at the centre of an object, through the stage's hit testing.</summary>
+    protected void Tap(UIObject target)
+    {
+        var screen = Stage.DesignToScreen(target.LocalToStage(target.Size / 2));
+        Stage.PointerDown(screen);
+        Stage.PointerUp(screen);
+    }
+
     /// <summary>Advance the engine clock and the stage's animations, frame by frame.</summary>
     protected void Run(double seconds, double frame = 0.05)
     {

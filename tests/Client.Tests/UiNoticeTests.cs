@@ -179,6 +179,23 @@ public class UiNoticeTests : UiNoticeTest
     }
 
     [Fact]
+    public void After_scrolling_the_notices_the_close_button_still_closes_the_board()
+    {
+        var board = TeskUIPage.ShowPage<UINotify>()!;
+        Run(0.5);
+        var notices = board.UIPage!.m_listNotify;
+        var close = board.UIPage.m_btnExit;
+        notices.ScrollPosition = notices.MaxScroll;
+        var centre = close.LocalToStage(close.Size / 2);
+        Assert.Contains(notices.Children, n =>
+            n.LocalToStage(System.Numerics.Vector2.Zero).Y < centre.Y && n.LocalToStage(n.Size).Y > centre.Y);
+
+        Tap(close);
+
+        Assert.False(board.isActive());
+    }
+
+    [Fact]
     public void Scrolling_the_notices_moves_the_highlight_to_the_tab_of_the_first_notice_in_view()
     {
         var board = TeskUIPage.ShowPage<UINotify>()!;

@@ -119,4 +119,73 @@ public class HitTestTests : UiTest
         Assert.Same(box, Stage.HitTest(new Vector2(550, 440)));
         Assert.Null(Stage.HitTest(new Vector2(600, 525)));
     }
+
+    /// <summary>
+    /// A page with a close button at the top and a back button at the bottom, and between them
+    /// a list 600 high whose 20 rows (100 high) run far past it in both directions once scrolled.
+    /// </summary>
+    private (Button Top, Button Bottom, ListView List, List<string> Taps) ScrolledListPage(float scroll)
+    {
+        var page = new Component();
+        page.SetSize(1080, 1920);
+        var taps = new List<string>();
+        var top = new Button { Name = "close" };
+        top.SetSize(200, 150);
+        top.SetXY(800, 100);
+        top.OnClick.Add(() => taps.Add("close"));
+        var bottom = new Button { Name = "back" };
+        bottom.SetSize(200, 150);
+        bottom.SetXY(40, 1000);
+        bottom.OnClick.Add(() => taps.Add("back"));
+        page.AddChild(top);
+        page.AddChild(bottom);
+        var list = new ListView { Name = "rows" };
+        list.SetSize(1080, 600);
+        list.SetXY(0, 300);
+        page.AddChild(list);
+        for (int i = 0; i < 20; i++)
+        {
+            var row = new Button { Name = "row" + i };
+            row.SetSize(1080, 100);
+            string name = row.Name;
+            row.OnClick.Add(() => taps.Add(name));
+            list.AddChild(row);
+        }
+
+        list.OnClickItem.Add(ctx => taps.Add("item " + ((UIObject)ctx.Data!).Name));
+        ShowWindow(page);
+        list.ScrollPosition = scroll;
+        return (top, bottom, list, taps);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1000f)]
+    public void AButtonOutsideAScrolledListsBoxTakesTheTapOverTheListsHiddenRows(float scroll)
+    {
+        var (top, bottom, list, taps) = ScrolledListPage(scroll);
+
+        // Rows sit under both buttons, above the list's box (scrolled) or below it (not scrolled).
+        Assert.Contains(list.Children, r => r.LocalToStage(Vector2.Zero).Y < 250 || r.LocalToStage(Vector2.Zero).Y > 1000);
+        Tap(top);
+        Tap(bottom);
+
+        Assert.Equal(new[] { "close", "back" }, taps);
+    }
+
+    [Fact]
+    public void ARowScrolledOutOfTheListsBoxIsNotHit()
+    {
+        var (_, _, list, taps) = ScrolledListPage(500);
+        var hidden = list.GetChild("row1")!;
+        var shown = list.GetChild("row6")!;
+        var point = hidden.LocalToStage(new Vector2(500, 50));
+        Assert.True(point.Y < 300);
+
+        Tap(point);
+        Assert.Null(Stage.HitTest(point));
+        Tap(shown);
+
+        Assert.Equal(new[] { "row6", "item row6" }, taps);
+    }
 }

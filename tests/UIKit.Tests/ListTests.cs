@@ -65,6 +65,32 @@ public class ListTests : UiTest
     }
 
     [Fact]
+    public void AVirtualListShortenedWhileScrolledPastItsNewEndShowsItsLastItemsInPlace()
+    {
+        var page = Create("LongList");
+        page.GetChild("ring")!.Visible = false;
+        ShowWindow(page);
+        var list = page.GetChild<ListView>("list")!;
+        list.ItemRenderer = (i, item) => item.Text = i.ToString();
+        list.NumItems = 100;
+        list.ScrollPosition = 5000;
+
+        list.NumItems = 12;
+
+        // 12 items of 110 (gap included) in a 1000 view: the end is 1310 − 1000 = 310.
+        Assert.Equal(310, list.ScrollPosition);
+        Draw();
+        var shown = Renderer.CallsOf(UIKit.Rendering.DrawKind.Text).Where(c => !c.IsClippedAway).OrderBy(c => c.Bounds.Y).ToList();
+        // Item i's top is at i × 110 − 310: item 2 is cut to its last 10 px (its text out of view), 3 to 11 show whole.
+        Assert.Equal(Enumerable.Range(3, 9).Select(i => i.ToString()), shown.Select(c => c.Text));
+        for (int k = 1; k < shown.Count; k++)
+        {
+            Assert.Equal(110, shown[k].Bounds.Y - shown[k - 1].Bounds.Y, 1);
+        }
+
+    }
+
+    [Fact]
     public void DraggingScrollsAndCancelsTheClick()
     {
         var list = Create("LongList").GetChild<ListView>("list")!;

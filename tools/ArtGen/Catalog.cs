@@ -31,10 +31,10 @@ public static class Catalog
                 "Icon: " + purpose + ".", c => Icons.Draw(c, glyph)));
         }
 
-        for (var i = 0; i < EmojiFaces.Names.Length; i++)
+        for (var i = 0; i < EmojiFaces.Count; i++)
         {
             var k = i;
-            items.Add(new ArtItem(Ui + $"emoji{i}.png", 128, 128, "Chat emoji", $"Chat emoji {i}: {EmojiFaces.Names[i]}.", c => EmojiFaces.Draw(c, k)));
+            items.Add(new ArtItem(Ui + $"emoji{i}.png", 128, 128, "Chat emoji", $"Chat emoji {i}: {EmojiFaces.Name(i)}.", c => EmojiFaces.Draw(c, k)));
         }
 
         for (var i = 0; i < Emblems.BadgeNames.Length; i++)

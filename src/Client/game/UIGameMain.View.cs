@@ -126,6 +126,7 @@ public sealed partial class UIGameMain
         page.m_skillBiji.m_themeSyle.SelectPage(panel.themeStyle);
         page.m_skillCachu.m_themeSyle.SelectPage(panel.themeStyle);
         page.m_button_menu.m_themeStyle.SelectPage(panel.themeStyle);
+        page.m_Chat.m_themeStyle.SelectPage(panel.themeStyle);
         page.m_button_menu.m_pop.SelectPage(panel.pop);
         page.m_Chat.m_showEmoji.SelectPage(panel.showEmoji);
         page.m_Chat.m_chatMode.SelectPage(panel.chatMode);

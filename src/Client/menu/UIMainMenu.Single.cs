@@ -48,6 +48,10 @@ public sealed partial class UIMainMenu
         list.ScrollPosition = 0;
     }
 
+    /// <summary>Whether puzzle <paramref name="index"/> was solved: winning the highest open puzzle opens the next one.</summary>
+    public bool IsCellCompleted(int index) =>
+        index >= 0 && index + 1 < unLock.GetLevelUnlockNum(selectLevel) && IsCellUnlocked(index);
+
     /// <summary>Whether puzzle <paramref name="index"/> is open in the chooser.</summary>
     public bool IsCellUnlocked(int index) =>
         index >= 0 && index < unLock.GetLevelUnlockNum(selectLevel) && (playableCell == null || playableCell(index));
@@ -114,6 +118,7 @@ public sealed partial class UIMainMenu
 
         cell.m_title.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
         cell.m_unLock.SelectPage(IsCellUnlocked(index) ? 1 : 0);
+        cell.m_done.SelectPage(IsCellCompleted(index) ? 1 : 0);
     }
 
     private void BackToMain()

@@ -5,8 +5,9 @@ using UIKit;
 namespace Client.tutorial;
 
 /// <summary>
-/// Lesson 3 (beginner puzzle 3): a row and a column together leave one number for a cell; the
-/// player taps it, then fills a second blank, whose tap finishes the puzzle.
+/// Lesson 3 (beginner puzzle 3): a row and a column together leave one number for a cell (row 7,
+/// column 4: only 7); the player taps it, then fills a second blank (row 5, column 9: only 2),
+/// whose tap finishes the puzzle.
 /// </summary>
 public sealed class UITeaching2 : UITeachingBase<UI_Teaching2>
 {
@@ -44,7 +45,7 @@ public sealed class UITeaching2 : UITeachingBase<UI_Teaching2>
     private void Step1()
     {
         EnterStep(1, 4, Step2);
-        SelectCell(1, 5);
+        SelectCell(7, 0);
     }
 
     private void Step2() => EnterStep(2, 5, () => UIPage?.m_effectT2.Play());

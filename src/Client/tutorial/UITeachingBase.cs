@@ -13,6 +13,9 @@ namespace Client.tutorial;
 /// What the four lesson pages share: a step controller moved step by step, a narration per step
 /// whose end moves the lesson on, one pending delayed action, the skip button, and the stage-wide
 /// touch check against the page's tap targets (in page design coordinates).
+/// A lesson lies just above the game page and below every other page: pages opened during a
+/// lesson (the appearance page, message boxes) cover it, and while the game page's own in-game
+/// menu is open the lesson steps aside. Touches on anything above the lesson are not its taps.
 /// </summary>
 public abstract class UITeachingBase<U> : TeskUIPage<U, GameMainCtrl>
     where U : Component
@@ -24,14 +27,20 @@ public abstract class UITeachingBase<U> : TeskUIPage<U, GameMainCtrl>
     public const float NarrationVolume = 1f;
 
     private readonly Action<EventContext> touchHandler;
+    private readonly Action menuChanged;
+    private Controller? watchedMenu;
     private int narrationToken;
     private bool disposed;
 
     protected UITeachingBase()
-        : base(UIType.Dialog, UIMode.DoNothing, R.UI.TEACHING)
+        : base(UIType.Fixed, UIMode.DoNothing, R.UI.TEACHING)
     {
         touchHandler = OnStageTouchBegin;
+        menuChanged = FollowGameMenu;
     }
+
+    /// <summary>True while the game page's in-game menu is open and the lesson is out of its way (not drawn, not tapped).</summary>
+    public bool IsSteppedAside { get; private set; }
 
     /// <summary>Number of steps taken since the lesson started (the step shown); the skip button acts on it.</summary>
     public int teachingIndex { get; private set; }
@@ -61,6 +70,7 @@ public abstract class UITeachingBase<U> : TeskUIPage<U, GameMainCtrl>
 
         // An earlier run of the lesson in this scene removed the handler when it ended.
         InstallTouchHandler();
+        WatchGameMenu();
         IsFinished = false;
         teachingIndex = 0;
         StartLesson();
@@ -166,6 +176,8 @@ public abstract class UITeachingBase<U> : TeskUIPage<U, GameMainCtrl>
         }
 
         narrationToken++;
+        watchedMenu?.OnChanged.Remove(menuChanged);
+        watchedMenu = null;
         Stage.Current.OnTouchBegin.Remove(touchHandler);
         EventCenter.RemoveListener(GameEvent.Game_返回主菜单, OnBackToMainMenu);
         base.Dispose();
@@ -192,14 +204,71 @@ public abstract class UITeachingBase<U> : TeskUIPage<U, GameMainCtrl>
 
     private void OnStageTouchBegin(EventContext context)
     {
-        if (disposed || IsFinished || !isActive())
+        if (disposed || IsFinished || IsSteppedAside || !isActive())
         {
             return;
         }
 
         var root = TeskUIRoot.Instance;
         var point = new Vector2(context.StagePosition.X * root.GetScaleRateW(), context.StagePosition.Y * root.GetScaleRateH());
-        OnTouch(point);
+        if (!IsCoveredAt(point))
+        {
+            OnTouch(point);
+        }
+    }
+
+    /// <summary>Whether what is touched at a design point belongs to a layer drawn above the lesson's.</summary>
+    private bool IsCoveredAt(Vector2 designPoint)
+    {
+        var stage = Stage.Current;
+        var own = LayerOf(gRoot);
+        if (own == null)
+        {
+            return false;
+        }
+
+        int ownIndex = stage.Root.GetChildIndex(own);
+        bool Above(UIObject? o) => LayerOf(o) is { } layer && stage.Root.GetChildIndex(layer) > ownIndex;
+        return Above(stage.HitTest(designPoint)) || Above(stage.TopModalWindow());
+    }
+
+    /// <summary>The stage root's child (a layer root or a window shown on the stage itself) holding <paramref name="o"/>.</summary>
+    private static UIObject? LayerOf(UIObject? o)
+    {
+        var root = Stage.Current.Root;
+        for (; o != null; o = o.Parent)
+        {
+            if (o.Parent == root)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Follow the game page's in-game menu (the leave confirmation and its appearance button).</summary>
+    private void WatchGameMenu()
+    {
+        var menu = UICtrl?.uiGameMain?.UIPage?.m_button_menu?.m_pop;
+        if (menu != watchedMenu)
+        {
+            watchedMenu?.OnChanged.Remove(menuChanged);
+            watchedMenu = menu;
+            watchedMenu?.OnChanged.Add(menuChanged);
+        }
+
+        FollowGameMenu();
+    }
+
+    private void FollowGameMenu()
+    {
+        bool open = watchedMenu is { SelectedIndex: > 0 };
+        if (open != IsSteppedAside)
+        {
+            IsSteppedAside = open;
+            SetVisible(!open);
+        }
     }
 
     private void OnBackToMainMenu(object[] args) => RemoveTouchListeners();

@@ -84,6 +84,14 @@ internal sealed class DesktopGame : Game
             session.QuitNow();
         }
 
+        if (!framesDrawn && BeginDraw())
+        {
+            // The window has just been shown and the boot screen is on the stage: present it before
+            // the first step, which loads the next scene and would leave the window black meanwhile.
+            RenderFrame();
+            EndDraw();
+        }
+
         input?.Dispatch(UIKit.Stage.Current, IsActive);
         session.Step(gameTime.ElapsedGameTime.TotalSeconds);
         if (options.Seconds is double limit && running.Elapsed.TotalSeconds >= limit && !Engine.Application.IsQuitting)

@@ -3,15 +3,44 @@ using static ArtGen.Art.Kit;
 
 namespace ArtGen.Art;
 
-/// <summary>The twelve 128×128 chat emoji faces.</summary>
+/// <summary>
+/// The forty 128×128 chat emoji: twelve faces, then the same faces again with a small sign beside
+/// them (a heart, a sparkle, a sweat drop), so that no two emoji of the panel look alike.
+/// </summary>
 public static class EmojiFaces
 {
+    public const int Count = 40;
+
     public static readonly string[] Names =
         ["smile", "laugh", "wink", "love", "cool", "surprised", "sad", "angry", "tears of joy", "sleepy", "kiss", "dizzy"];
 
+    private static readonly string[] Signs = ["", " with a heart", " with a sparkle", " with a sweat drop"];
+
     private static readonly Color4 Ink = C("#5B3415");
 
+    /// <summary>What emoji <paramref name="index"/> shows.</summary>
+    public static string Name(int index) => Names[index % Names.Length] + Signs[index / Names.Length];
+
     public static void Draw(Canvas c, int index)
+    {
+        DrawFace(c, index % Names.Length);
+        switch (index / Names.Length)
+        {
+            case 1:
+                c.Shadow(Shape.Heart(108, 106, 15), 0, 2, 3, C("#000000").Fade(0.15f));
+                c.Fill(Shape.Heart(108, 106, 15), C("#F2345A"));
+                break;
+            case 2:
+                c.Fill(Shape.SoftStar(20, 20, 17, 7, 4), C("#FFB400"));
+                c.Fill(Shape.SoftStar(36, 8, 7, 3, 4), C("#FFD45C"));
+                break;
+            case 3:
+                c.Fill(Shape.Circle(112, 34, 8).SmoothOr(Shape.Polygon(P(105, 30), P(119, 30), P(112, 14)), 3), C("#5EC8F2"));
+                break;
+        }
+    }
+
+    private static void DrawFace(Canvas c, int index)
     {
         const float cx = 64, cy = 64, r = 58;
         var face = Shape.Circle(cx, cy, r);

@@ -14,6 +14,8 @@ public partial class UI_Chat : Component
 
     public Controller m_chatMode = null!;
 
+    public Controller m_themeStyle = null!;
+
     public Group m_panel = null!;
 
     public Graph m_button_chatBG = null!;
@@ -39,6 +41,7 @@ public partial class UI_Chat : Component
         base.ConstructFromDescription(item);
         m_showEmoji = BindController("showEmoji");
         m_chatMode = BindController("chatMode");
+        m_themeStyle = BindController("themeStyle");
         m_panel = Bind<Group>("panel");
         m_button_chatBG = Bind<Graph>("button_chatBG");
         m_button_changeEmojiType = Bind<UI_ChatMenuBar>("button_changeEmojiType");

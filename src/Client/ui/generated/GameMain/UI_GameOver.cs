@@ -18,6 +18,8 @@ public partial class UI_GameOver : Component
 
     public Group m_card = null!;
 
+    public Graph m_cardBg = null!;
+
     public TextField m_winNickName = null!;
 
     public TextField m_winScore = null!;
@@ -49,6 +51,7 @@ public partial class UI_GameOver : Component
         m_showSingle = BindController("showSingle");
         m_ctrl_waitcontinue = BindController("ctrl_waitcontinue");
         m_card = Bind<Group>("card");
+        m_cardBg = Bind<Graph>("cardBg");
         m_winNickName = Bind<TextField>("winNickName");
         m_winScore = Bind<TextField>("winScore");
         m_userTime = Bind<TextField>("userTime");

@@ -16,6 +16,10 @@ public partial class UI_PlayerAdditionalInfo : Component
 
     public Controller m_isMine = null!;
 
+    public Group m_sheet = null!;
+
+    public Graph m_card = null!;
+
     public Graph m_button_close = null!;
 
     public UI_PlayerDataInfo m_PlayerDataInfo = null!;
@@ -68,6 +72,8 @@ public partial class UI_PlayerAdditionalInfo : Component
         m_selectMode = BindController("selectMode");
         m_gameMode = BindController("gameMode");
         m_isMine = BindController("isMine");
+        m_sheet = Bind<Group>("sheet");
+        m_card = Bind<Graph>("card");
         m_button_close = Bind<Graph>("button_close");
         m_PlayerDataInfo = Bind<UI_PlayerDataInfo>("PlayerDataInfo");
         m_list_selectMode = Bind<ListView>("list_selectMode");

@@ -12,7 +12,13 @@ public partial class UI_SelectSudukuCellButton1 : Button
 
     public Controller m_unLock = null!;
 
+    public Controller m_done = null!;
+
     public TextField m_title = null!;
+
+    public Graph m_lockMark = null!;
+
+    public Graph m_doneMark = null!;
 
     public static UI_SelectSudukuCellButton1 CreateInstance() => Package.CreateObject<UI_SelectSudukuCellButton1>("GameMain", "SelectSudukuCellButton1");
 
@@ -20,6 +26,9 @@ public partial class UI_SelectSudukuCellButton1 : Button
     {
         base.ConstructFromDescription(item);
         m_unLock = BindController("unLock");
+        m_done = BindController("done");
         m_title = Bind<TextField>("title");
+        m_lockMark = Bind<Graph>("lockMark");
+        m_doneMark = Bind<Graph>("doneMark");
     }
 }

@@ -36,6 +36,12 @@ public partial class UI_Teaching : Component
 
     public Group m_排除1_2 = null!;
 
+    public Graph m_cell_frame_s5 = null!;
+
+    public Graph m_tap_frame_s5 = null!;
+
+    public Graph m_tap_bubble_s5 = null!;
+
     public Group m_skip = null!;
 
     public Graph m_btn_skip = null!;
@@ -64,6 +70,9 @@ public partial class UI_Teaching : Component
         m_fx_col4 = Bind<Graph>("fx_col4");
         m_排除1_1 = Bind<Group>("排除1_1");
         m_排除1_2 = Bind<Group>("排除1_2");
+        m_cell_frame_s5 = Bind<Graph>("cell_frame_s5");
+        m_tap_frame_s5 = Bind<Graph>("tap_frame_s5");
+        m_tap_bubble_s5 = Bind<Graph>("tap_bubble_s5");
         m_skip = Bind<Group>("skip");
         m_btn_skip = Bind<Graph>("btn_skip");
         m_btn_point = Bind<Graph>("btn_point");

@@ -28,11 +28,21 @@ public partial class UI_Teaching1 : Component
 
     public Graph m_fx_only = null!;
 
+    public Graph m_tap_frame_s3 = null!;
+
+    public Graph m_tap_bubble_s3 = null!;
+
     public Group m_根据提示 = null!;
 
     public Group m_宫内2 = null!;
 
     public Graph m_fx_box8 = null!;
+
+    public Graph m_cell_frame_s5 = null!;
+
+    public Graph m_tap_frame_s5 = null!;
+
+    public Graph m_tap_bubble_s5 = null!;
 
     public Group m_skip = null!;
 
@@ -60,9 +70,14 @@ public partial class UI_Teaching1 : Component
         m_行排除标记 = Bind<Group>("行排除标记");
         m_唯一空格 = Bind<Group>("唯一空格");
         m_fx_only = Bind<Graph>("fx_only");
+        m_tap_frame_s3 = Bind<Graph>("tap_frame_s3");
+        m_tap_bubble_s3 = Bind<Graph>("tap_bubble_s3");
         m_根据提示 = Bind<Group>("根据提示");
         m_宫内2 = Bind<Group>("宫内2");
         m_fx_box8 = Bind<Graph>("fx_box8");
+        m_cell_frame_s5 = Bind<Graph>("cell_frame_s5");
+        m_tap_frame_s5 = Bind<Graph>("tap_frame_s5");
+        m_tap_bubble_s5 = Bind<Graph>("tap_bubble_s5");
         m_skip = Bind<Group>("skip");
         m_btn_skip = Bind<Graph>("btn_skip");
         m_btn_point = Bind<Graph>("btn_point");

@@ -18,9 +18,15 @@ public partial class UI_Teaching2 : Component
 
     public Group m_行排除 = null!;
 
+    public Graph m_cell_frame_s2 = null!;
+
     public Group m_第一空填数 = null!;
 
     public Group m_fx_point3 = null!;
+
+    public Graph m_tap_frame_s2 = null!;
+
+    public Graph m_tap_bubble_s2 = null!;
 
     public Group m_太棒了0 = null!;
 
@@ -36,6 +42,12 @@ public partial class UI_Teaching2 : Component
 
     public Graph m_fx_col8 = null!;
 
+    public Graph m_cell_frame_s4 = null!;
+
+    public Graph m_tap_frame_s4 = null!;
+
+    public Graph m_tap_bubble_s4 = null!;
+
     public Transition m_effect_t4 = null!;
 
     public Transition m_effectT2 = null!;
@@ -49,8 +61,11 @@ public partial class UI_Teaching2 : Component
         m_遮蔽数字选择 = Bind<Group>("遮蔽数字选择");
         m_开场介绍 = Bind<Group>("开场介绍");
         m_行排除 = Bind<Group>("行排除");
+        m_cell_frame_s2 = Bind<Graph>("cell_frame_s2");
         m_第一空填数 = Bind<Group>("第一空填数");
         m_fx_point3 = Bind<Group>("fx_point3");
+        m_tap_frame_s2 = Bind<Graph>("tap_frame_s2");
+        m_tap_bubble_s2 = Bind<Graph>("tap_bubble_s2");
         m_太棒了0 = Bind<Group>("太棒了0");
         m_btn_point4 = Bind<Graph>("btn_point4");
         m_btn_point = Bind<Graph>("btn_point");
@@ -58,6 +73,9 @@ public partial class UI_Teaching2 : Component
         m_btn_skip = Bind<Graph>("btn_skip");
         m_第二空 = Bind<Group>("第二空");
         m_fx_col8 = Bind<Graph>("fx_col8");
+        m_cell_frame_s4 = Bind<Graph>("cell_frame_s4");
+        m_tap_frame_s4 = Bind<Graph>("tap_frame_s4");
+        m_tap_bubble_s4 = Bind<Graph>("tap_bubble_s4");
         m_effect_t4 = BindTransition("effect_t4");
         m_effectT2 = BindTransition("effectT2");
     }

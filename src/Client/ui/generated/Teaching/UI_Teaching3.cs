@@ -26,6 +26,12 @@ public partial class UI_Teaching3 : Component
 
     public Group m_第一空 = null!;
 
+    public Graph m_cell_frame_s4 = null!;
+
+    public Graph m_tap_frame_s4 = null!;
+
+    public Graph m_tap_bubble_s4 = null!;
+
     public Group m_完成第一空 = null!;
 
     public Group m_第二个例子 = null!;
@@ -33,6 +39,12 @@ public partial class UI_Teaching3 : Component
     public Graph m_fx_box8 = null!;
 
     public Group m_第二空 = null!;
+
+    public Graph m_cell_frame_s7 = null!;
+
+    public Graph m_tap_frame_s7 = null!;
+
+    public Graph m_tap_bubble_s7 = null!;
 
     public Group m_skip = null!;
 
@@ -59,10 +71,16 @@ public partial class UI_Teaching3 : Component
         m_fx_row4 = Bind<Graph>("fx_row4");
         m_第6宫 = Bind<Group>("第6宫");
         m_第一空 = Bind<Group>("第一空");
+        m_cell_frame_s4 = Bind<Graph>("cell_frame_s4");
+        m_tap_frame_s4 = Bind<Graph>("tap_frame_s4");
+        m_tap_bubble_s4 = Bind<Graph>("tap_bubble_s4");
         m_完成第一空 = Bind<Group>("完成第一空");
         m_第二个例子 = Bind<Group>("第二个例子");
         m_fx_box8 = Bind<Graph>("fx_box8");
         m_第二空 = Bind<Group>("第二空");
+        m_cell_frame_s7 = Bind<Graph>("cell_frame_s7");
+        m_tap_frame_s7 = Bind<Graph>("tap_frame_s7");
+        m_tap_bubble_s7 = Bind<Graph>("tap_bubble_s7");
         m_skip = Bind<Group>("skip");
         m_btn_skip = Bind<Graph>("btn_skip");
         m_btn_point4 = Bind<Graph>("btn_point4");
