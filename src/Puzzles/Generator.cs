@@ -77,7 +77,8 @@ public static class Generator
     /// <summary>
     /// Opens cells in point-symmetric pairs, in random order, keeping each opening only while the
     /// puzzle keeps one solution and stays within the profile's hardest technique; stops at the
-    /// target number of givens.
+    /// target number of givens. Below the top band the technique check alone decides: a puzzle the
+    /// grader's techniques fill has one solution, and one they cannot fill is refused either way.
     /// </summary>
     private static byte[] Dig(byte[] solution, Profile profile, int targetGivens, Prng rng)
     {
@@ -107,8 +108,9 @@ public static class Generator
 
             puzzle[a] = 0;
             puzzle[b] = 0;
-            bool keep = SolverCore.Count(puzzle, 2, Span<byte>.Empty) == 1
-                && (!checkTechnique || Grader.Evaluate(puzzle, solution, profile.Ceiling) is not null);
+            bool keep = checkTechnique
+                ? Grader.Admits(puzzle, solution, profile.Ceiling)
+                : SolverCore.Count(puzzle, 2, Span<byte>.Empty) == 1;
             if (keep)
             {
                 givens -= removed;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
-using static Puzzles.BandTables;
 
 namespace Puzzles;
 
@@ -62,7 +61,7 @@ internal static class SolverCore
         where TOps : struct, IBandOps
     {
         bool full = search.Rng is null;
-        if (!Propagate<TOps>(ref grid, full, out int cell))
+        if (!BandPropagation.Run<TOps>(ref grid, full, naked: true, out int cell))
         {
             return;
         }
@@ -114,259 +113,91 @@ internal static class SolverCore
     }
 
     /// <summary>
-    /// Propagates until nothing changes; false on a contradiction. On success <paramref name="branch"/>
-    /// is the first open cell with the fewest candidates, or −1 when every cell is placed.
+    /// Places the givens of a puzzle, then takes singles until none is left: hidden singles, and naked
+    /// singles too when <paramref name="naked"/>. The result goes to a grader's pencil marks
+    /// (<paramref name="values"/> and <paramref name="candidates"/>, 81 each). Every single is placed
+    /// the way a step of the grader places it, so this is the state the grader reaches by taking singles
+    /// one at a time (their order does not matter: a single stays one until it is taken). Returns the
+    /// number of open cells left, or −1 on a contradiction.
     /// </summary>
-    private static bool Propagate<TOps>(ref BandGrid g, bool full, out int branch)
-        where TOps : struct, IBandOps
+    public static int CloseSingles(ReadOnlySpan<byte> puzzle, bool naked, byte[] values, int[] candidates)
     {
-        branch = -1;
-        while (true)
+        BandGrid g = BandGrid.Fresh();
+        for (int c = 0; c < Geometry.CellCount; c++)
         {
-            bool changed = false;
-            for (int d = 0; d < 9; d++)
+            int d = puzzle[c];
+            if (d != 0 && !Place(ref g, d - 1, c))
             {
-                if (TOps.IsSettled(ref g, d))
-                {
-                    continue;
-                }
-
-                changed = true;
-                if (full ? !UpdateDigit<TOps>(ref g, d) : !UpdateDigitSingles<TOps>(ref g, d))
-                {
-                    return false;
-                }
-            }
-
-            if (changed)
-            {
-                continue;
-            }
-
-            if (!TOps.Census(ref g, out uint s0, out uint s1, out uint s2, out uint p0, out uint p1, out uint p2))
-            {
-                return false;
-            }
-
-            if ((s0 | s1 | s2) == 0)
-            {
-                branch = p0 != 0 ? BitOperations.TrailingZeroCount(p0)
-                    : p1 != 0 ? 27 + BitOperations.TrailingZeroCount(p1)
-                    : p2 != 0 ? 54 + BitOperations.TrailingZeroCount(p2)
-                    : (BandGrid.At(ref g, BandGrid.Open) | BandGrid.At(ref g, BandGrid.Open + 1) | BandGrid.At(ref g, BandGrid.Open + 2)) == 0 ? -1
-                    : FewestCandidates(ref g);
-                return true;
-            }
-
-            if (!PlaceSingles<TOps>(ref g, 0, s0) || !PlaceSingles<TOps>(ref g, 1, s1) || !PlaceSingles<TOps>(ref g, 2, s2))
-            {
-                return false;
-            }
-        }
-    }
-
-    /// <summary>Places the one digit each of the given open cells of a band may hold.</summary>
-    private static bool PlaceSingles<TOps>(ref BandGrid g, int band, uint cells)
-        where TOps : struct, IBandOps
-    {
-        for (; cells != 0; cells &= cells - 1)
-        {
-            uint bit = cells & (0u - cells);
-            int d = 0;
-            while (d < 8 && (BandGrid.At(ref g, 4 * d + band) & bit) == 0)
-            {
-                d++;
-            }
-
-            if (!TOps.Place(ref g, d, 27 * band + BitOperations.TrailingZeroCount(bit)))
-            {
-                return false;
+                return -1;
             }
         }
 
-        return true;
+        return Close(ref g, naked, values, candidates);
     }
 
     /// <summary>
-    /// Brings one digit up to date over its three bands: a column left to one band confines the box
-    /// holding it to that column; rows and boxes of a band keep only minirows that fit a one-per-row,
-    /// one-per-box placement; a box left with one column clears that column in the other bands. Then
-    /// every cell alone in its row is placed. False on a contradiction.
+    /// <see cref="CloseSingles(ReadOnlySpan{byte}, bool, byte[], int[])"/> from a grader's pencil marks,
+    /// which are read and written back.
     /// </summary>
-    private static bool UpdateDigit<TOps>(ref BandGrid g, int d)
-        where TOps : struct, IBandOps
+    public static int CloseSingles(byte[] values, int[] candidates, bool naked)
     {
-        ref uint lanes = ref BandGrid.At(ref g, 4 * d);
-        uint x0 = lanes;
-        uint x1 = BandGrid.At(ref g, 4 * d + 1);
-        uint x2 = BandGrid.At(ref g, 4 * d + 2);
-        while (true)
+        BandGrid g = default;
+        for (int c = 0; c < Geometry.CellCount; c++)
         {
-            uint c0 = ColumnsOf(x0);
-            uint c1 = ColumnsOf(x1);
-            uint c2 = ColumnsOf(x2);
-            if ((c0 | c1 | c2) != Nine)
+            int band = c / 27;
+            uint bit = 1u << (c % 27);
+            int mask = values[c] != 0 ? Geometry.Bit(values[c]) : candidates[c];
+            if (values[c] == 0)
             {
-                return false;
+                BandGrid.At(ref g, BandGrid.Open + band) |= bit;
             }
 
-            uint n0 = x0 & ClaimedBoxes[c0 & ~(c1 | c2)];
-            uint n1 = x1 & ClaimedBoxes[c1 & ~(c0 | c2)];
-            uint n2 = x2 & ClaimedBoxes[c2 & ~(c0 | c1)];
-            n0 &= MinirowCells[MatchedMinirows[MinirowsOf(n0)]];
-            n1 &= MinirowCells[MatchedMinirows[MinirowsOf(n1)]];
-            n2 &= MinirowCells[MatchedMinirows[MinirowsOf(n2)]];
-            if (n0 == 0 || n1 == 0 || n2 == 0)
+            for (; mask != 0; mask &= mask - 1)
             {
-                return false;
+                BandGrid.At(ref g, 4 * BitOperations.TrailingZeroCount(mask) + band) |= bit;
             }
-
-            uint l0 = LockedColumns[ColumnsOf(n0)];
-            uint l1 = LockedColumns[ColumnsOf(n1)];
-            uint l2 = LockedColumns[ColumnsOf(n2)];
-            n0 &= ~InAllRows(l1 | l2);
-            n1 &= ~InAllRows(l0 | l2);
-            n2 &= ~InAllRows(l0 | l1);
-            if (n0 == x0 && n1 == x1 && n2 == x2)
-            {
-                break;
-            }
-
-            x0 = n0;
-            x1 = n1;
-            x2 = n2;
         }
 
-        lanes = x0;
-        BandGrid.At(ref g, 4 * d + 1) = x1;
-        BandGrid.At(ref g, 4 * d + 2) = x2;
-        TOps.Settle(ref g, d);
-        uint s0 = LoneInRow(x0) & BandGrid.At(ref g, BandGrid.Open);
-        uint s1 = LoneInRow(x1) & BandGrid.At(ref g, BandGrid.Open + 1);
-        uint s2 = LoneInRow(x2) & BandGrid.At(ref g, BandGrid.Open + 2);
-        if ((s0 | s1 | s2) != 0)
-        {
-            TOps.Claim(ref g, d, s0, s1, s2);
-        }
-
-        return true;
+        return Close(ref g, naked, values, candidates);
     }
 
-    /// <summary>
-    /// Brings one digit up to date with hidden singles only (rows, columns and boxes), placing each
-    /// one; false when a row, column or box has lost the digit.
-    /// </summary>
-    private static bool UpdateDigitSingles<TOps>(ref BandGrid g, int d)
-        where TOps : struct, IBandOps
+    private static bool Place(ref BandGrid g, int d, int cell) =>
+        Vector128.IsHardwareAccelerated ? VectorBandOps.Place(ref g, d, cell) : ScalarBandOps.Place(ref g, d, cell);
+
+    private static int Close(ref BandGrid g, bool naked, byte[] values, int[] candidates)
     {
-        while (true)
+        bool consistent = Vector128.IsHardwareAccelerated
+            ? BandPropagation.Run<VectorBandOps>(ref g, full: false, naked, out _)
+            : BandPropagation.Run<ScalarBandOps>(ref g, full: false, naked, out _);
+        if (!consistent)
         {
-            int lone = -1;
-            for (int b = 0; b < 3 && lone < 0; b++)
-            {
-                uint x = BandGrid.At(ref g, 4 * d + b);
-                uint open = BandGrid.At(ref g, BandGrid.Open + b);
-                for (int k = 0; k < 3; k++)
-                {
-                    uint row = (x >> (9 * k)) & Nine;
-                    uint box = x & (0x1C0E07u << (3 * k));
-                    if (row == 0 || box == 0)
-                    {
-                        return false;
-                    }
-
-                    if ((row & (row - 1)) == 0 && (open & (row << (9 * k))) != 0)
-                    {
-                        lone = 27 * b + 9 * k + BitOperations.TrailingZeroCount(row);
-                        break;
-                    }
-
-                    if ((box & (box - 1)) == 0 && (open & box) != 0)
-                    {
-                        lone = 27 * b + BitOperations.TrailingZeroCount(box);
-                        break;
-                    }
-                }
-            }
-
-            for (int c = 0; c < 9 && lone < 0; c++)
-            {
-                uint column = 0x40201u << c;
-                uint y0 = BandGrid.At(ref g, 4 * d) & column;
-                uint y1 = BandGrid.At(ref g, 4 * d + 1) & column;
-                uint y2 = BandGrid.At(ref g, 4 * d + 2) & column;
-                int count = BitOperations.PopCount(y0) + BitOperations.PopCount(y1) + BitOperations.PopCount(y2);
-                if (count == 0)
-                {
-                    return false;
-                }
-
-                if (count == 1)
-                {
-                    int b = y0 != 0 ? 0 : y1 != 0 ? 1 : 2;
-                    uint y = y0 | y1 | y2;
-                    if ((BandGrid.At(ref g, BandGrid.Open + b) & y) != 0)
-                    {
-                        lone = 27 * b + BitOperations.TrailingZeroCount(y);
-                    }
-                }
-            }
-
-            if (lone < 0)
-            {
-                TOps.Settle(ref g, d);
-                return true;
-            }
-
-            if (!TOps.Place(ref g, d, lone))
-            {
-                return false;
-            }
+            return -1;
         }
-    }
 
-    /// <summary>The first open cell with the fewest candidates when none has two (a bit-sliced count per band).</summary>
-    private static int FewestCandidates(ref BandGrid g)
-    {
-        Span<uint> counts = stackalloc uint[12];
+        Array.Clear(candidates);
+        int open = 0;
         for (int b = 0; b < 3; b++)
         {
-            uint s0 = 0, s1 = 0, s2 = 0, s3 = 0;
+            uint openCells = BandGrid.At(ref g, BandGrid.Open + b);
+            open += BitOperations.PopCount(openCells);
             for (int d = 0; d < 9; d++)
             {
-                uint x = BandGrid.At(ref g, 4 * d + b);
-                uint c0 = s0 & x;
-                s0 ^= x;
-                uint c1 = s1 & c0;
-                s1 ^= c0;
-                uint c2 = s2 & c1;
-                s2 ^= c1;
-                s3 |= c2;
-            }
-
-            counts[4 * b] = s0;
-            counts[4 * b + 1] = s1;
-            counts[4 * b + 2] = s2;
-            counts[4 * b + 3] = s3;
-        }
-
-        for (int n = 3; n <= 9; n++)
-        {
-            for (int b = 0; b < 3; b++)
-            {
-                uint m = BandGrid.At(ref g, BandGrid.Open + b);
-                m &= (n & 1) != 0 ? counts[4 * b] : ~counts[4 * b];
-                m &= (n & 2) != 0 ? counts[4 * b + 1] : ~counts[4 * b + 1];
-                m &= (n & 4) != 0 ? counts[4 * b + 2] : ~counts[4 * b + 2];
-                m &= (n & 8) != 0 ? counts[4 * b + 3] : ~counts[4 * b + 3];
-                if (m != 0)
+                for (uint x = BandGrid.At(ref g, 4 * d + b); x != 0; x &= x - 1)
                 {
-                    return 27 * b + BitOperations.TrailingZeroCount(m);
+                    int i = BitOperations.TrailingZeroCount(x);
+                    if ((openCells & (1u << i)) == 0)
+                    {
+                        values[27 * b + i] = (byte)(d + 1);
+                    }
+                    else
+                    {
+                        candidates[27 * b + i] |= 1 << d;
+                    }
                 }
             }
         }
 
-        throw new InvalidOperationException("An open cell has no count.");
+        return open;
     }
 
     private static void Write(ref BandGrid g, Span<byte> solution)
