@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Puzzles;
 
 /// <summary>
@@ -75,6 +77,22 @@ public static class Generator
     };
 
     /// <summary>
+    /// True when the givens around an open cell hold the eight other digits, so a naked single puts its
+    /// digit straight back. When both cells of an opened pair are such, the puzzle keeps exactly the
+    /// deductions (and the solutions) it had, and the opening is kept without looking further.
+    /// </summary>
+    private static bool FixedByGivens(byte[] puzzle, int cell)
+    {
+        int seen = 0;
+        foreach (int p in Geometry.PeersOf(cell))
+        {
+            seen |= (1 << puzzle[p]) >> 1;
+        }
+
+        return BitOperations.PopCount((uint)seen) == 8;
+    }
+
+    /// <summary>
     /// Opens cells in point-symmetric pairs, in random order, keeping each opening only while the
     /// puzzle keeps one solution and stays within the profile's hardest technique; stops at the
     /// target number of givens. Below the top band the technique check alone decides: a puzzle the
@@ -91,6 +109,7 @@ public static class Generator
 
         rng.Shuffle(order);
         bool checkTechnique = profile.Ceiling < Technique.TrialAndError;
+        bool nakedAllowed = profile.Ceiling >= Technique.NakedSingle;
         int givens = Board.CellCount;
         foreach (int a in order)
         {
@@ -108,9 +127,10 @@ public static class Generator
 
             puzzle[a] = 0;
             puzzle[b] = 0;
-            bool keep = checkTechnique
-                ? Grader.Admits(puzzle, solution, profile.Ceiling)
-                : SolverCore.Count(puzzle, 2, Span<byte>.Empty) == 1;
+            bool keep = (nakedAllowed && FixedByGivens(puzzle, a) && FixedByGivens(puzzle, b))
+                || (checkTechnique
+                    ? Grader.Admits(puzzle, solution, profile.Ceiling)
+                    : SolverCore.Count(puzzle, 2, Span<byte>.Empty) == 1);
             if (keep)
             {
                 givens -= removed;

@@ -115,21 +115,22 @@ public static class Grader
         }
 
         bool naked = ceiling >= Technique.NakedSingle;
-        var values = new byte[Geometry.CellCount];
-        var candidates = new int[Geometry.CellCount];
-        int open = SolverCore.CloseSingles(puzzle, naked, values, candidates);
+        int open = SolverCore.CloseSingles(puzzle, naked, out BandGrid grid);
         if (open <= 0)
         {
-            return open == 0 && solution.SequenceEqual(values);
+            return open == 0 && SolverCore.Matches(grid, solution);
         }
 
         // Past the singles, counting to two is cheaper than trying every harder technique on a puzzle
         // that has a second solution (which they could never fill anyway).
-        if (SolverCore.Count(puzzle, 2, Span<byte>.Empty) != 1)
+        if (SolverCore.CountFrom(grid, 2) != 1)
         {
             return false;
         }
 
+        var values = new byte[Geometry.CellCount];
+        var candidates = new int[Geometry.CellCount];
+        SolverCore.ToPencilMarks(grid, values, candidates);
         var state = new GradingState(values, candidates, open);
         while (true)
         {

@@ -114,29 +114,89 @@ internal static class SolverCore
 
     /// <summary>
     /// Places the givens of a puzzle, then takes singles until none is left: hidden singles, and naked
-    /// singles too when <paramref name="naked"/>. The result goes to a grader's pencil marks
-    /// (<paramref name="values"/> and <paramref name="candidates"/>, 81 each). Every single is placed
-    /// the way a step of the grader places it, so this is the state the grader reaches by taking singles
-    /// one at a time (their order does not matter: a single stays one until it is taken). Returns the
+    /// singles too when <paramref name="naked"/>. Every single is placed the way a step of the grader
+    /// places it, so <paramref name="grid"/> ends as the state the grader reaches by taking singles one
+    /// at a time (their order does not matter: a single stays one until it is taken). Returns the
     /// number of open cells left, or −1 on a contradiction.
     /// </summary>
-    public static int CloseSingles(ReadOnlySpan<byte> puzzle, bool naked, byte[] values, int[] candidates)
+    public static int CloseSingles(ReadOnlySpan<byte> puzzle, bool naked, out BandGrid grid)
     {
-        BandGrid g = BandGrid.Fresh();
+        grid = BandGrid.Fresh();
         for (int c = 0; c < Geometry.CellCount; c++)
         {
             int d = puzzle[c];
-            if (d != 0 && !Place(ref g, d - 1, c))
+            if (d != 0 && !Place(ref grid, d - 1, c))
             {
                 return -1;
             }
         }
 
-        return Close(ref g, naked, values, candidates);
+        bool consistent = Vector128.IsHardwareAccelerated
+            ? BandPropagation.Run<VectorBandOps>(ref grid, full: false, naked, out _)
+            : BandPropagation.Run<ScalarBandOps>(ref grid, full: false, naked, out _);
+        return consistent ? OpenCount(ref grid) : -1;
+    }
+
+    /// <summary>Counts the solutions left in a grid (a copy is searched), stopping at <paramref name="limit"/>.</summary>
+    public static int CountFrom(in BandGrid grid, int limit)
+    {
+        BandGrid copy = grid;
+        for (int i = BandGrid.Settled; i < BandGrid.Size; i++)
+        {
+            copy[i] = 0;
+        }
+
+        var search = new Search { Limit = limit };
+        if (Vector128.IsHardwareAccelerated)
+        {
+            Run<VectorBandOps>(ref copy, ref search);
+        }
+        else
+        {
+            Run<ScalarBandOps>(ref copy, ref search);
+        }
+
+        return search.Count;
+    }
+
+    /// <summary>True when every cell of the grid is placed as in <paramref name="solution"/>.</summary>
+    public static bool Matches(in BandGrid grid, ReadOnlySpan<byte> solution)
+    {
+        Span<byte> values = stackalloc byte[Geometry.CellCount];
+        BandGrid copy = grid;
+        Write(ref copy, values);
+        return OpenCount(ref copy) == 0 && values.SequenceEqual(solution);
+    }
+
+    /// <summary>A grid as a grader's pencil marks: placed digits, and candidate masks of the open cells.</summary>
+    public static void ToPencilMarks(in BandGrid grid, byte[] values, int[] candidates)
+    {
+        BandGrid g = grid;
+        Array.Clear(values);
+        Array.Clear(candidates);
+        for (int b = 0; b < 3; b++)
+        {
+            uint openCells = BandGrid.At(ref g, BandGrid.Open + b);
+            for (int d = 0; d < 9; d++)
+            {
+                for (uint x = BandGrid.At(ref g, 4 * d + b); x != 0; x &= x - 1)
+                {
+                    int i = BitOperations.TrailingZeroCount(x);
+                    if ((openCells & (1u << i)) == 0)
+                    {
+                        values[27 * b + i] = (byte)(d + 1);
+                    }
+                    else
+                    {
+                        candidates[27 * b + i] |= 1 << d;
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>
-    /// <see cref="CloseSingles(ReadOnlySpan{byte}, bool, byte[], int[])"/> from a grader's pencil marks,
+    /// <see cref="CloseSingles(ReadOnlySpan{byte}, bool, out BandGrid)"/> from a grader's pencil marks,
     /// which are read and written back.
     /// </summary>
     public static int CloseSingles(byte[] values, int[] candidates, bool naked)
@@ -174,31 +234,14 @@ internal static class SolverCore
             return -1;
         }
 
-        Array.Clear(candidates);
-        int open = 0;
-        for (int b = 0; b < 3; b++)
-        {
-            uint openCells = BandGrid.At(ref g, BandGrid.Open + b);
-            open += BitOperations.PopCount(openCells);
-            for (int d = 0; d < 9; d++)
-            {
-                for (uint x = BandGrid.At(ref g, 4 * d + b); x != 0; x &= x - 1)
-                {
-                    int i = BitOperations.TrailingZeroCount(x);
-                    if ((openCells & (1u << i)) == 0)
-                    {
-                        values[27 * b + i] = (byte)(d + 1);
-                    }
-                    else
-                    {
-                        candidates[27 * b + i] |= 1 << d;
-                    }
-                }
-            }
-        }
-
-        return open;
+        ToPencilMarks(g, values, candidates);
+        return OpenCount(ref g);
     }
+
+    private static int OpenCount(ref BandGrid g) =>
+        BitOperations.PopCount(BandGrid.At(ref g, BandGrid.Open))
+        + BitOperations.PopCount(BandGrid.At(ref g, BandGrid.Open + 1))
+        + BitOperations.PopCount(BandGrid.At(ref g, BandGrid.Open + 2));
 
     private static void Write(ref BandGrid g, Span<byte> solution)
     {
