@@ -1,3 +1,5 @@
+using Benchmarks;
+
 namespace Puzzles.Tests;
 
 public class GeneratorTests
@@ -32,6 +34,27 @@ public class GeneratorTests
         Assert.Equal(generated.Grade.Score, regraded.Score);
         Assert.Equal(generated.Grade.Hardest, regraded.Hardest);
         Assert.Equal(81 - generated.OpenCount, regraded.Givens);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Three_hundred_puzzles_of_a_band_each_have_one_solution_and_grade_in_the_band(int difficulty)
+    {
+        Assert.All(Enumerable.Range(10_000, 300).AsParallel(), seed =>
+        {
+            GeneratedPuzzle generated = Generator.Generate(difficulty, seed);
+            var solution = new byte[81];
+
+            Assert.Equal(1, BaselineSolver.CountSolutions(generated.Puzzle, 2, solution));
+            Assert.Equal(generated.Solution, PuzzleSets.Text(solution));
+            GradeResult regraded = Grader.Grade(generated.Puzzle);
+            Assert.Equal((Difficulty)difficulty, regraded.Difficulty);
+            Assert.Equal(generated.Grade.Score, regraded.Score);
+        });
     }
 
     [Theory]
