@@ -8,6 +8,7 @@ namespace Benchmarks;
 /// Every call uses the next seed, so the mean is over many different puzzles.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(PuzzleRateConfig))]
 public class PuzzleGeneratorBenchmarks
 {
     private int seed;

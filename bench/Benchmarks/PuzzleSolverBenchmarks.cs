@@ -4,61 +4,52 @@ using Puzzles;
 namespace Benchmarks;
 
 /// <summary>
-/// Solver throughput: proving uniqueness (counting to two) over fixed sets of generated puzzles,
-/// reported per puzzle, and solving a famous hard puzzle.
+/// Proving uniqueness (counting to two) puzzle by puzzle over each set, with the solver the game had
+/// before the band rewrite (<see cref="BaselineSolver"/>) as the baseline of the same run, so the
+/// Ratio column is the speed-up. Each operation is one puzzle; an invocation takes the next
+/// <see cref="PerInvoke"/> puzzles of the set, round and round, so every puzzle counts alike.
 /// </summary>
-[MemoryDiagnoser]
+[Config(typeof(PuzzleRateConfig))]
 public class PuzzleSolverBenchmarks
 {
-    private const int SetSize = 64;
-    private const string Escargot = "1....7.9..3..2...8..96..5....53..9...1..8...26....4...3......1..4......7..7...3..";
+    private const int PerInvoke = 250;
 
-    private Board[] medium = [];
-    private Board[] expert = [];
-    private Board escargot = Board.Empty;
+    private byte[][] cells = [];
+    private Board[] boards = [];
+    private int next;
+
+    [Params("17-clue", "top1465", "hardest", "generated Hard", "generated Expert")]
+    public string Set { get; set; } = "top1465";
 
     [GlobalSetup]
     public void Setup()
     {
-        medium = Enumerable.Range(0, SetSize).Select(s => Board.Parse(Generator.Generate(Difficulty.Medium, s).Puzzle)).ToArray();
-        expert = Enumerable.Range(0, SetSize).Select(s => Board.Parse(Generator.Generate(Difficulty.Expert, s).Puzzle)).ToArray();
-        escargot = Board.Parse(Escargot);
+        cells = PuzzleSets.Read(Set);
+        boards = cells.Select(c => Board.FromCells(c.Select(v => (int)v).ToArray())).ToArray();
+        next = 0;
     }
 
-    [Benchmark(OperationsPerInvoke = SetSize)]
-    public int UniquenessMedium()
+    [Benchmark(Baseline = true, OperationsPerInvoke = PerInvoke)]
+    public int Before()
     {
         int sum = 0;
-        foreach (Board b in medium)
+        for (int i = 0; i < PerInvoke; i++)
         {
-            sum += Solver.CountSolutions(b, 2);
+            sum += BaselineSolver.Count(cells[next], 2, Span<byte>.Empty);
+            next = next + 1 == cells.Length ? 0 : next + 1;
         }
 
         return sum;
     }
 
-    [Benchmark(OperationsPerInvoke = SetSize)]
-    public int UniquenessExpert()
+    [Benchmark(OperationsPerInvoke = PerInvoke)]
+    public int Band()
     {
         int sum = 0;
-        foreach (Board b in expert)
+        for (int i = 0; i < PerInvoke; i++)
         {
-            sum += Solver.CountSolutions(b, 2);
-        }
-
-        return sum;
-    }
-
-    [Benchmark]
-    public Board? SolveEscargot() => Solver.Solve(escargot);
-
-    [Benchmark(OperationsPerInvoke = SetSize)]
-    public int GradeExpert()
-    {
-        int sum = 0;
-        foreach (Board b in expert)
-        {
-            sum += Grader.Grade(b).Score;
+            sum += Solver.CountSolutions(boards[next], 2);
+            next = next + 1 == boards.Length ? 0 : next + 1;
         }
 
         return sum;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Puzzles;
 
 /// <summary>
@@ -75,13 +77,73 @@ public static class Generator
     };
 
     /// <summary>
+    /// True when the givens alone put an open cell's digit straight back: as a hidden single (every
+    /// other open cell of its box, row or column sees a given of that digit), or, when
+    /// <paramref name="naked"/>, as a naked single (its peers' givens hold the eight other digits).
+    /// When both cells of an opened pair are such, the puzzle keeps exactly the deductions (and the
+    /// solutions) it had, so the opening is kept without looking further.
+    /// </summary>
+    private static bool FixedByGivens(byte[] puzzle, byte[] solution, int cell, bool naked)
+    {
+        int seen = 0;
+        foreach (int p in Geometry.PeersOf(cell))
+        {
+            seen |= (1 << puzzle[p]) >> 1;
+        }
+
+        if (naked && BitOperations.PopCount((uint)seen) == 8)
+        {
+            return true;
+        }
+
+        int digit = solution[cell];
+        int rows = 0;
+        int columns = 0;
+        int boxes = 0;
+        for (int c = 0; c < Board.CellCount; c++)
+        {
+            if (puzzle[c] == digit)
+            {
+                rows |= 1 << Geometry.RowOf[c];
+                columns |= 1 << Geometry.ColOf[c];
+                boxes |= 1 << Geometry.BoxOf[c];
+            }
+        }
+
+        return Hidden(Geometry.BoxUnit(cell)) || Hidden(Geometry.RowUnit(cell)) || Hidden(Geometry.ColUnit(cell));
+
+        bool Hidden(int unit)
+        {
+            foreach (int other in Geometry.UnitCells(unit))
+            {
+                bool ruledOut = other == cell || puzzle[other] != 0
+                    || (rows & (1 << Geometry.RowOf[other])) != 0
+                    || (columns & (1 << Geometry.ColOf[other])) != 0
+                    || (boxes & (1 << Geometry.BoxOf[other])) != 0;
+                if (!ruledOut)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>
     /// Opens cells in point-symmetric pairs, in random order, keeping each opening only while the
     /// puzzle keeps one solution and stays within the profile's hardest technique; stops at the
-    /// target number of givens.
+    /// target number of givens. Below the top band the technique check alone decides: a puzzle the
+    /// grader's techniques fill has one solution, and one they cannot fill is refused either way. An
+    /// opening that empties an unavoidable set of the grid is refused at once: it lets in a second
+    /// solution.
     /// </summary>
     private static byte[] Dig(byte[] solution, Profile profile, int targetGivens, Prng rng)
     {
         var puzzle = (byte[])solution.Clone();
+        var unavoidable = new UnavoidableSets();
+        unavoidable.Load(solution);
+        UInt128 givenCells = (UInt128.One << Board.CellCount) - 1;
         Span<int> order = stackalloc int[41];
         for (int i = 0; i < order.Length; i++)
         {
@@ -90,6 +152,7 @@ public static class Generator
 
         rng.Shuffle(order);
         bool checkTechnique = profile.Ceiling < Technique.TrialAndError;
+        bool nakedAllowed = profile.Ceiling >= Technique.NakedSingle;
         int givens = Board.CellCount;
         foreach (int a in order)
         {
@@ -107,11 +170,16 @@ public static class Generator
 
             puzzle[a] = 0;
             puzzle[b] = 0;
-            bool keep = SolverCore.Count(puzzle, 2, Span<byte>.Empty) == 1
-                && (!checkTechnique || Grader.Evaluate(puzzle, solution, profile.Ceiling) is not null);
+            UInt128 opened = givenCells & ~((UInt128.One << a) | (UInt128.One << b));
+            bool keep = (FixedByGivens(puzzle, solution, a, nakedAllowed) && FixedByGivens(puzzle, solution, b, nakedAllowed))
+                || (!unavoidable.AnyOpen(opened)
+                    && (checkTechnique
+                        ? Grader.Admits(puzzle, solution, profile.Ceiling)
+                        : SolverCore.Count(puzzle, 2, Span<byte>.Empty) == 1));
             if (keep)
             {
                 givens -= removed;
+                givenCells = opened;
             }
             else
             {

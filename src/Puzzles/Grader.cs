@@ -95,6 +95,67 @@ public static class Grader
         return new GradeResult(givens, counts);
     }
 
+    /// <summary>
+    /// True exactly when <see cref="Evaluate"/> would return a grade, found faster: the grader takes
+    /// every single before any harder technique and the singles it reaches do not depend on their
+    /// order, so all of them are taken at once between the harder steps, which are tried one by one in
+    /// the grader's order. A puzzle admitted this way has one solution: every step is a sound
+    /// deduction, and they fill the grid.
+    /// </summary>
+    internal static bool Admits(ReadOnlySpan<byte> puzzle, ReadOnlySpan<byte> solution, Technique ceiling)
+    {
+        if (ceiling >= Technique.TrialAndError)
+        {
+            return true;
+        }
+
+        if (ceiling < Technique.HiddenSingle)
+        {
+            return Evaluate(puzzle, solution, ceiling) is not null;
+        }
+
+        bool naked = ceiling >= Technique.NakedSingle;
+        int open = SolverCore.CloseSingles(puzzle, naked, out BandGrid grid);
+        if (open <= 0)
+        {
+            return open == 0 && SolverCore.Matches(grid, solution);
+        }
+
+        // Past the singles, counting to two is cheaper than trying every harder technique on a puzzle
+        // that has a second solution (which they could never fill anyway).
+        if (SolverCore.CountFrom(grid, 2) != 1)
+        {
+            return false;
+        }
+
+        var values = new byte[Geometry.CellCount];
+        var candidates = new int[Geometry.CellCount];
+        SolverCore.ToPencilMarks(grid, values, candidates);
+        var state = new GradingState(values, candidates, open);
+        while (true)
+        {
+            bool progressed = false;
+            for (int t = (int)Technique.Pointing; t < Rules.Length && t <= (int)ceiling; t++)
+            {
+                if (Rules[t](state))
+                {
+                    progressed = true;
+                    break;
+                }
+            }
+
+            if (!progressed || !state.CloseSingles(naked))
+            {
+                return false;
+            }
+
+            if (state.OpenCount == 0)
+            {
+                return solution.SequenceEqual(state.Values);
+            }
+        }
+    }
+
     /// <summary>Places the right digit in an open cell with the fewest candidates.</summary>
     private static void Trial(GradingState state, ReadOnlySpan<byte> solution)
     {

@@ -24,6 +24,14 @@ internal sealed class GradingState
         }
     }
 
+    /// <summary>A state from placed digits and the candidate masks of the open cells (copied).</summary>
+    public GradingState(ReadOnlySpan<byte> values, ReadOnlySpan<int> candidates, int openCount)
+    {
+        values.CopyTo(Values);
+        candidates.CopyTo(Candidates);
+        OpenCount = openCount;
+    }
+
     /// <summary>A state from explicit candidate masks, every cell open (for checking single rules).</summary>
     public GradingState(ReadOnlySpan<int> candidates)
     {
@@ -53,6 +61,22 @@ internal sealed class GradingState
         int before = Candidates[cell];
         Candidates[cell] = before & ~mask;
         return Candidates[cell] != before;
+    }
+
+    /// <summary>
+    /// Takes every hidden single (and every naked single when <paramref name="naked"/>) until none is
+    /// left, as repeated single steps would; false on a contradiction.
+    /// </summary>
+    public bool CloseSingles(bool naked)
+    {
+        int open = SolverCore.CloseSingles(Values, Candidates, naked);
+        if (open < 0)
+        {
+            return false;
+        }
+
+        OpenCount = open;
+        return true;
     }
 
     public int CountOf(int cell) => BitOperations.PopCount((uint)Candidates[cell]);

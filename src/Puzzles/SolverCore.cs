@@ -1,18 +1,18 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Puzzles;
 
 /// <summary>
-/// Bitmask search used by <see cref="Solver"/> and <see cref="Generator"/>: constraint propagation
-/// (naked and hidden singles) plus depth-first branching on the cell with the fewest candidates.
-/// Each cell holds a 9-bit candidate mask; the high bit marks a cell whose digit has been placed
-/// and removed from its peers.
+/// The search behind <see cref="Solver"/>, <see cref="Generator"/> and <see cref="Grader"/>. Candidates
+/// are kept per digit as three 27-bit band masks (<see cref="BandGrid"/>), so one operation covers a
+/// band of 27 cells. Propagation brings each changed digit up to date with table look-ups on whole
+/// bands — hidden singles in rows, columns and boxes and locked candidates both ways — then takes the
+/// naked singles of all cells at once, until nothing changes; then it branches on an open cell with
+/// the fewest candidates, saving the 320-byte state on the call stack and restoring it after each try.
 /// </summary>
 internal static class SolverCore
 {
-    private const ushort All = Geometry.AllDigits;
-    private const ushort Placed = 0x8000;
-
     private ref struct Search
     {
         public int Limit;
@@ -24,194 +24,236 @@ internal static class SolverCore
     /// <summary>
     /// Counts the solutions of <paramref name="givens"/> (81 digits, 0 = open), stopping at
     /// <paramref name="limit"/>. The first solution found is written to <paramref name="solution"/>
-    /// when that span is not empty. With <paramref name="rng"/> the branches are tried in random order.
+    /// when that span is not empty. With <paramref name="rng"/> the branches are tried in random order
+    /// and propagation keeps to naked and hidden singles, so that a seed always walks the same tree and
+    /// gives the same grid.
     /// </summary>
-    public static int Count(ReadOnlySpan<byte> givens, int limit, Span<byte> solution, Prng? rng = null)
+    public static int Count(ReadOnlySpan<byte> givens, int limit, Span<byte> solution, Prng? rng = null) =>
+        Vector128.IsHardwareAccelerated
+            ? Count<VectorBandOps>(givens, limit, solution, rng)
+            : Count<ScalarBandOps>(givens, limit, solution, rng);
+
+    /// <inheritdoc cref="Count(ReadOnlySpan{byte}, int, Span{byte}, Prng?)"/>
+    public static int Count<TOps>(ReadOnlySpan<byte> givens, int limit, Span<byte> solution, Prng? rng = null)
+        where TOps : struct, IBandOps
     {
         if (limit <= 0)
         {
             return 0;
         }
 
-        Span<ushort> grid = stackalloc ushort[Geometry.CellCount];
-        grid.Fill(All);
+        BandGrid grid = BandGrid.Fresh();
         for (int c = 0; c < Geometry.CellCount; c++)
         {
             int d = givens[c];
-            if (d == 0)
-            {
-                continue;
-            }
-
-            ushort bit = (ushort)(1 << (d - 1));
-            if ((grid[c] & bit) == 0 || !Assign(grid, c, bit))
+            if (d != 0 && !TOps.Place(ref grid, d - 1, c))
             {
                 return 0;
             }
         }
 
         var search = new Search { Limit = limit, Solution = solution, Rng = rng };
-        Run(grid, ref search);
+        Run<TOps>(ref grid, ref search);
         return search.Count;
     }
 
-    private static void Run(scoped Span<ushort> grid, ref Search search)
+    private static void Run<TOps>(ref BandGrid grid, ref Search search)
+        where TOps : struct, IBandOps
     {
-        if (!Propagate(grid))
+        bool full = search.Rng is null;
+        if (!BandPropagation.Run<TOps>(ref grid, full, naked: true, out int cell))
         {
             return;
         }
 
-        int best = -1;
-        int bestCount = 10;
-        for (int c = 0; c < Geometry.CellCount; c++)
-        {
-            ushort v = grid[c];
-            if ((v & Placed) != 0)
-            {
-                continue;
-            }
-
-            int n = BitOperations.PopCount(v);
-            if (n < bestCount)
-            {
-                bestCount = n;
-                best = c;
-                if (n == 2)
-                {
-                    break;
-                }
-            }
-        }
-
-        if (best < 0)
+        if (cell < 0)
         {
             if (search.Count == 0 && !search.Solution.IsEmpty)
             {
-                for (int c = 0; c < Geometry.CellCount; c++)
-                {
-                    search.Solution[c] = (byte)(BitOperations.TrailingZeroCount(grid[c] & All) + 1);
-                }
+                Write(ref grid, search.Solution);
             }
 
             search.Count++;
             return;
         }
 
-        Span<ushort> child = stackalloc ushort[Geometry.CellCount];
-        Span<ushort> order = stackalloc ushort[9];
+        int band = cell / 27;
+        uint bit = 1u << (cell % 27);
+        Span<int> order = stackalloc int[9];
         int options = 0;
-        for (int mask = grid[best]; mask != 0; mask &= mask - 1)
+        for (int d = 0; d < 9; d++)
         {
-            order[options++] = (ushort)(mask & -mask);
+            if ((BandGrid.At(ref grid, 4 * d + band) & bit) != 0)
+            {
+                order[options++] = d;
+            }
         }
 
         order = order[..options];
         search.Rng?.Shuffle(order);
-        foreach (ushort bit in order)
+        for (int i = 0; i < order.Length; i++)
         {
-            grid.CopyTo(child);
-            child[best] = bit;
-            Run(child, ref search);
+            if (i == order.Length - 1)
+            {
+                TOps.Place(ref grid, order[i], cell);
+                Run<TOps>(ref grid, ref search);
+                return;
+            }
+
+            BandGrid saved = grid;
+            TOps.Place(ref grid, order[i], cell);
+            Run<TOps>(ref grid, ref search);
             if (search.Count >= search.Limit)
             {
                 return;
             }
+
+            grid = saved;
         }
     }
 
-    /// <summary>Places a digit and removes it from the peers; false on a contradiction.</summary>
-    private static bool Assign(Span<ushort> grid, int cell, ushort bit)
+    /// <summary>
+    /// Places the givens of a puzzle, then takes singles until none is left: hidden singles, and naked
+    /// singles too when <paramref name="naked"/>. Every single is placed the way a step of the grader
+    /// places it, so <paramref name="grid"/> ends as the state the grader reaches by taking singles one
+    /// at a time (their order does not matter: a single stays one until it is taken). Returns the
+    /// number of open cells left, or −1 on a contradiction.
+    /// </summary>
+    public static int CloseSingles(ReadOnlySpan<byte> puzzle, bool naked, out BandGrid grid)
     {
-        grid[cell] = (ushort)(bit | Placed);
-        ReadOnlySpan<int> peers = Geometry.PeersOf(cell);
-        for (int i = 0; i < peers.Length; i++)
+        grid = BandGrid.Fresh();
+        for (int c = 0; c < Geometry.CellCount; c++)
         {
-            int p = peers[i];
-            ushort v = grid[p];
-            if ((v & bit) == 0)
+            int d = puzzle[c];
+            if (d != 0 && !Place(ref grid, d - 1, c))
             {
-                continue;
+                return -1;
             }
-
-            if ((v & Placed) != 0)
-            {
-                return false;
-            }
-
-            v &= (ushort)~bit;
-            if (v == 0)
-            {
-                return false;
-            }
-
-            grid[p] = v;
         }
 
-        return true;
+        bool consistent = Vector128.IsHardwareAccelerated
+            ? BandPropagation.Run<VectorBandOps>(ref grid, full: false, naked, out _)
+            : BandPropagation.Run<ScalarBandOps>(ref grid, full: false, naked, out _);
+        return consistent ? OpenCount(ref grid) : -1;
     }
 
-    /// <summary>Applies naked and hidden singles until nothing changes; false on a contradiction.</summary>
-    private static bool Propagate(Span<ushort> grid)
+    /// <summary>Counts the solutions left in a grid (a copy is searched), stopping at <paramref name="limit"/>.</summary>
+    public static int CountFrom(in BandGrid grid, int limit)
     {
-        bool changed;
-        do
+        BandGrid copy = grid;
+        for (int i = BandGrid.Settled; i < BandGrid.Size; i++)
         {
-            changed = false;
-            for (int c = 0; c < Geometry.CellCount; c++)
+            copy[i] = 0;
+        }
+
+        var search = new Search { Limit = limit };
+        if (Vector128.IsHardwareAccelerated)
+        {
+            Run<VectorBandOps>(ref copy, ref search);
+        }
+        else
+        {
+            Run<ScalarBandOps>(ref copy, ref search);
+        }
+
+        return search.Count;
+    }
+
+    /// <summary>True when every cell of the grid is placed as in <paramref name="solution"/>.</summary>
+    public static bool Matches(in BandGrid grid, ReadOnlySpan<byte> solution)
+    {
+        Span<byte> values = stackalloc byte[Geometry.CellCount];
+        BandGrid copy = grid;
+        Write(ref copy, values);
+        return OpenCount(ref copy) == 0 && values.SequenceEqual(solution);
+    }
+
+    /// <summary>A grid as a grader's pencil marks: placed digits, and candidate masks of the open cells.</summary>
+    public static void ToPencilMarks(in BandGrid grid, byte[] values, int[] candidates)
+    {
+        BandGrid g = grid;
+        Array.Clear(values);
+        Array.Clear(candidates);
+        for (int b = 0; b < 3; b++)
+        {
+            uint openCells = BandGrid.At(ref g, BandGrid.Open + b);
+            for (int d = 0; d < 9; d++)
             {
-                ushort v = grid[c];
-                if ((v & Placed) == 0 && (v & (v - 1)) == 0)
+                for (uint x = BandGrid.At(ref g, 4 * d + b); x != 0; x &= x - 1)
                 {
-                    if (!Assign(grid, c, v))
+                    int i = BitOperations.TrailingZeroCount(x);
+                    if ((openCells & (1u << i)) == 0)
                     {
-                        return false;
+                        values[27 * b + i] = (byte)(d + 1);
                     }
-
-                    changed = true;
-                }
-            }
-
-            for (int u = 0; u < Geometry.UnitCount; u++)
-            {
-                ReadOnlySpan<int> cells = Geometry.UnitCells(u);
-                int once = 0;
-                int twice = 0;
-                for (int i = 0; i < 9; i++)
-                {
-                    int m = grid[cells[i]] & All;
-                    twice |= once & m;
-                    once |= m;
-                }
-
-                if (once != All)
-                {
-                    return false;
-                }
-
-                for (int exactly = once & ~twice; exactly != 0; exactly &= exactly - 1)
-                {
-                    int bit = exactly & -exactly;
-                    for (int i = 0; i < 9; i++)
+                    else
                     {
-                        int cell = cells[i];
-                        ushort v = grid[cell];
-                        if ((v & bit) != 0)
-                        {
-                            if ((v & Placed) == 0 && v != bit)
-                            {
-                                grid[cell] = (ushort)bit;
-                                changed = true;
-                            }
-
-                            break;
-                        }
+                        candidates[27 * b + i] |= 1 << d;
                     }
                 }
             }
         }
-        while (changed);
+    }
 
-        return true;
+    /// <summary>
+    /// <see cref="CloseSingles(ReadOnlySpan{byte}, bool, out BandGrid)"/> from a grader's pencil marks,
+    /// which are read and written back.
+    /// </summary>
+    public static int CloseSingles(byte[] values, int[] candidates, bool naked)
+    {
+        BandGrid g = default;
+        for (int c = 0; c < Geometry.CellCount; c++)
+        {
+            int band = c / 27;
+            uint bit = 1u << (c % 27);
+            int mask = values[c] != 0 ? Geometry.Bit(values[c]) : candidates[c];
+            if (values[c] == 0)
+            {
+                BandGrid.At(ref g, BandGrid.Open + band) |= bit;
+            }
+
+            for (; mask != 0; mask &= mask - 1)
+            {
+                BandGrid.At(ref g, 4 * BitOperations.TrailingZeroCount(mask) + band) |= bit;
+            }
+        }
+
+        return Close(ref g, naked, values, candidates);
+    }
+
+    private static bool Place(ref BandGrid g, int d, int cell) =>
+        Vector128.IsHardwareAccelerated ? VectorBandOps.Place(ref g, d, cell) : ScalarBandOps.Place(ref g, d, cell);
+
+    private static int Close(ref BandGrid g, bool naked, byte[] values, int[] candidates)
+    {
+        bool consistent = Vector128.IsHardwareAccelerated
+            ? BandPropagation.Run<VectorBandOps>(ref g, full: false, naked, out _)
+            : BandPropagation.Run<ScalarBandOps>(ref g, full: false, naked, out _);
+        if (!consistent)
+        {
+            return -1;
+        }
+
+        ToPencilMarks(g, values, candidates);
+        return OpenCount(ref g);
+    }
+
+    private static int OpenCount(ref BandGrid g) =>
+        BitOperations.PopCount(BandGrid.At(ref g, BandGrid.Open))
+        + BitOperations.PopCount(BandGrid.At(ref g, BandGrid.Open + 1))
+        + BitOperations.PopCount(BandGrid.At(ref g, BandGrid.Open + 2));
+
+    private static void Write(ref BandGrid g, Span<byte> solution)
+    {
+        for (int d = 0; d < 9; d++)
+        {
+            for (int b = 0; b < 3; b++)
+            {
+                for (uint x = BandGrid.At(ref g, 4 * d + b); x != 0; x &= x - 1)
+                {
+                    solution[27 * b + BitOperations.TrailingZeroCount(x)] = (byte)(d + 1);
+                }
+            }
+        }
     }
 }

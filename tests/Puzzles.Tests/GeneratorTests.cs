@@ -1,3 +1,5 @@
+using Benchmarks;
+
 namespace Puzzles.Tests;
 
 public class GeneratorTests
@@ -32,6 +34,27 @@ public class GeneratorTests
         Assert.Equal(generated.Grade.Score, regraded.Score);
         Assert.Equal(generated.Grade.Hardest, regraded.Hardest);
         Assert.Equal(81 - generated.OpenCount, regraded.Givens);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Three_hundred_puzzles_of_a_band_each_have_one_solution_and_grade_in_the_band(int difficulty)
+    {
+        Assert.All(Enumerable.Range(10_000, 300).AsParallel(), seed =>
+        {
+            GeneratedPuzzle generated = Generator.Generate(difficulty, seed);
+            var solution = new byte[81];
+
+            Assert.Equal(1, BaselineSolver.CountSolutions(generated.Puzzle, 2, solution));
+            Assert.Equal(generated.Solution, PuzzleSets.Text(solution));
+            GradeResult regraded = Grader.Grade(generated.Puzzle);
+            Assert.Equal((Difficulty)difficulty, regraded.Difficulty);
+            Assert.Equal(generated.Grade.Score, regraded.Score);
+        });
     }
 
     [Theory]
@@ -91,5 +114,80 @@ public class GeneratorTests
         Assert.True(Board.Parse(grid).IsSolved);
         Assert.Equal(grid, Generator.RandomSolution(9));
         Assert.NotEqual(grid, Generator.RandomSolution(10));
+    }
+
+    [Fact]
+    public void Each_unavoidable_set_of_a_grid_opened_alone_gives_a_second_solution()
+    {
+        int found = 0;
+        for (int seed = 0; seed < 20; seed++)
+        {
+            byte[] grid = PuzzleSets.Cells(Generator.RandomSolution(seed));
+            var sets = new UnavoidableSets();
+            sets.Load(grid);
+            UInt128 all = (UInt128.One << 81) - 1;
+            Assert.False(sets.AnyOpen(all), "the full grid empties no set");
+            for (int cell = 0; cell < 81; cell++)
+            {
+                Assert.False(sets.AnyOpen(all & ~(UInt128.One << cell)), "a single open cell cannot empty a set");
+            }
+
+            foreach (UInt128 set in Sets(sets, all))
+            {
+                byte[] puzzle = (byte[])grid.Clone();
+                for (int c = 0; c < 81; c++)
+                {
+                    if (((set >> c) & UInt128.One) != UInt128.Zero)
+                    {
+                        puzzle[c] = 0;
+                    }
+                }
+
+                Assert.Equal(2, BaselineSolver.Count(puzzle, 2, Span<byte>.Empty));
+                found++;
+            }
+        }
+
+        Assert.True(found >= 20 * 18, $"only {found} sets in 20 grids");
+    }
+
+    /// <summary>The sets themselves, found through the public check: the smallest groups of cells whose opening trips it.</summary>
+    private static List<UInt128> Sets(UnavoidableSets sets, UInt128 all)
+    {
+        var result = new List<UInt128>();
+        for (int line = 0; line < 18; line++)
+        {
+            for (int other = line + 1; other < 18; other++)
+            {
+                bool rows = line < 9;
+                if (rows != other < 9 || line % 9 / 3 != other % 9 / 3)
+                {
+                    continue;
+                }
+
+                // Open the two lines, then close cells one by one while the check still trips: what is
+                // left open is one set of these two lines.
+                UInt128 open = UInt128.Zero;
+                for (int k = 0; k < 9; k++)
+                {
+                    open |= UInt128.One << (rows ? (line * 9 + k) : (k * 9 + line - 9));
+                    open |= UInt128.One << (rows ? (other * 9 + k) : (k * 9 + other - 9));
+                }
+
+                for (int c = 0; c < 81; c++)
+                {
+                    UInt128 bit = UInt128.One << c;
+                    if ((open & bit) != UInt128.Zero && sets.AnyOpen(all & ~(open & ~bit)))
+                    {
+                        open &= ~bit;
+                    }
+                }
+
+                Assert.True(sets.AnyOpen(all & ~open));
+                result.Add(open);
+            }
+        }
+
+        return result;
     }
 }

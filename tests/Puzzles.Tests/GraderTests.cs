@@ -76,4 +76,68 @@ public class GraderTests
         Assert.Null(Grader.Evaluate(cells, solution, Technique.NakedSingle));
         Assert.NotNull(Grader.Evaluate(cells, solution, Technique.HiddenPair));
     }
+
+    public static TheoryData<Technique> Ceilings =>
+    [
+        Technique.HiddenSingle,
+        Technique.NakedSingle,
+        Technique.HiddenPair,
+        Technique.HiddenQuad,
+        Technique.SimpleColoring,
+    ];
+
+    [Theory]
+    [MemberData(nameof(Ceilings))]
+    public void The_quick_admission_check_decides_as_a_full_grading_does(Technique ceiling)
+    {
+        // Grids opened one cell at a time in random order, an opening undone when it lets in a second
+        // solution or needs a technique above the ceiling, as the generator digs: every state on the
+        // way is judged both ways.
+        int admitted = 0;
+        int refused = 0;
+        for (int seed = 0; seed < 12; seed++)
+        {
+            byte[] solution = PuzzleSets.Cells(Generator.RandomSolution(seed));
+            byte[] puzzle = (byte[])solution.Clone();
+            var random = new Random(seed);
+            foreach (int cell in Enumerable.Range(0, 81).OrderBy(_ => random.Next()))
+            {
+                puzzle[cell] = 0;
+                bool unique = Benchmarks.BaselineSolver.Count(puzzle, 2, Span<byte>.Empty) == 1;
+                bool admits = Grader.Admits(puzzle, solution, ceiling);
+                if (!unique)
+                {
+                    Assert.False(admits, $"a puzzle with two solutions was admitted ({PuzzleSets.Text(puzzle)})");
+                    puzzle[cell] = solution[cell];
+                    continue;
+                }
+
+                bool graded = Grader.Evaluate(puzzle, solution, ceiling) is not null;
+                Assert.True(graded == admits, $"{ceiling}: grading says {graded}, the quick check {admits} ({PuzzleSets.Text(puzzle)})");
+                admitted += admits ? 1 : 0;
+                refused += admits ? 0 : 1;
+                if (!graded)
+                {
+                    puzzle[cell] = solution[cell];
+                }
+            }
+        }
+
+        // Published puzzles, many of them beyond every ceiling.
+        foreach (string set in new[] { "s17_2000.txt", "top1465.txt" })
+        {
+            foreach (string text in PuzzleSets.Read(set).Take(150))
+            {
+                byte[] puzzle = PuzzleSets.Cells(text);
+                byte[] solution = PuzzleSets.Cells(Solver.Solve(text)!);
+                bool admits = Grader.Admits(puzzle, solution, ceiling);
+                Assert.True((Grader.Evaluate(puzzle, solution, ceiling) is not null) == admits, $"{ceiling}: the quick check says {admits} for {text}");
+                admitted += admits ? 1 : 0;
+                refused += admits ? 0 : 1;
+            }
+        }
+
+        Assert.True(admitted > 50, $"only {admitted} admitted");
+        Assert.True(refused > 50, $"only {refused} refused");
+    }
 }
