@@ -33,7 +33,7 @@ public static class ServerLoadBenchmark
                  {
                      serverDll, "--host", "127.0.0.1", "--login-port", "0", "--game-port", "0", "--data", data,
                      "--game-time-ms", "3600000", "--match-timeout-ms", "600000", "--daily-match-allowance", "1000",
-                     "--send-queue-capacity", "4096",
+                     "--send-queue-capacity", "4096", "--metrics-port", "0",
                  })
         {
             start.ArgumentList.Add(a);
@@ -45,11 +45,25 @@ public static class ServerLoadBenchmark
         string[] words = line.Split(' ');
         IPEndPoint login = IPEndPoint.Parse(words[1]);
         Console.WriteLine($"server: {line}");
+        await Task.Delay(2_000); // let the empty server settle
+        server.Refresh();
+        long emptyMemory = server.WorkingSet64;
+        long peakMemory = emptyMemory;
 
         var clients = Enumerable.Range(0, connections).Select(i => new ServerLoadClient(i * 31 + 7)).ToArray();
         var signInClock = Stopwatch.StartNew();
         using (var signIn = new SemaphoreSlim(64))
         {
+            using var sampling = new CancellationTokenSource();
+            Task sampler = Task.Run(async () =>
+            {
+                while (!sampling.IsCancellationRequested)
+                {
+                    await Task.Delay(250);
+                    server.Refresh();
+                    Interlocked.Exchange(ref peakMemory, Math.Max(Interlocked.Read(ref peakMemory), server.WorkingSet64));
+                }
+            });
             await Task.WhenAll(clients.Select(async (c, i) =>
             {
                 await signIn.WaitAsync();
@@ -62,6 +76,8 @@ public static class ServerLoadBenchmark
                     signIn.Release();
                 }
             }));
+            sampling.Cancel();
+            await sampler;
         }
 
         Console.WriteLine($"signed in {connections} players in {signInClock.ElapsedMilliseconds} ms");
@@ -69,13 +85,16 @@ public static class ServerLoadBenchmark
         while (clients.Count(c => c.HasQuestion) < connections && matchClock.ElapsedMilliseconds < 60_000)
         {
             await Task.Delay(100);
+            server.Refresh();
+            peakMemory = Math.Max(peakMemory, server.WorkingSet64);
         }
 
         Console.WriteLine($"{clients.Count(c => c.HasQuestion)} players in {clients.Count(c => c.HasQuestion) / 2} games after {matchClock.ElapsedMilliseconds} ms");
 
         server.Refresh();
         TimeSpan cpuBefore = server.TotalProcessorTime;
-        long peakMemory = server.WorkingSet64;
+        long idleMemory = server.WorkingSet64;
+        peakMemory = Math.Max(peakMemory, idleMemory);
         var runClock = Stopwatch.StartNew();
         using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
         Task[] players = clients.Select(c => c.PlayAsync(paceMin, paceMax, stop.Token)).ToArray();
@@ -102,7 +121,8 @@ public static class ServerLoadBenchmark
         }
 
         Console.WriteLine($"server CPU         {cpu.TotalSeconds:F2} s over {elapsed:F1} s = {cpu.TotalSeconds / elapsed * 100:F1}% of one core");
-        Console.WriteLine($"server memory      peak working set {peakMemory / (1024.0 * 1024):F0} MiB");
+        Console.WriteLine($"server memory      empty {emptyMemory / (1024.0 * 1024):F0} MiB, all signed in and matched {idleMemory / (1024.0 * 1024):F0} MiB, peak working set {peakMemory / (1024.0 * 1024):F0} MiB");
+        Console.WriteLine($"per connection     {(peakMemory - emptyMemory) / 1024.0 / connections:F1} KiB (peak minus empty), {(idleMemory - emptyMemory) / 1024.0 / connections:F1} KiB (idle minus empty)");
 
         foreach (ServerLoadClient c in clients)
         {
