@@ -40,7 +40,20 @@ public static class ServerLoadBenchmark
         }
 
         using Process server = Process.Start(start) ?? throw new InvalidOperationException("server did not start");
-        _ = server.StandardError.ReadToEndAsync();
+        var metricsUrl = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _ = Task.Run(async () =>
+        {
+            while (await server.StandardError.ReadLineAsync() is { } logLine)
+            {
+                int at = logLine.IndexOf(" metrics http://", StringComparison.Ordinal);
+                if (at >= 0)
+                {
+                    metricsUrl.TrySetResult(logLine[(at + " metrics ".Length)..].Split(' ')[0]);
+                }
+            }
+
+            metricsUrl.TrySetResult("");
+        });
         string line = await server.StandardOutput.ReadLineAsync() ?? throw new InvalidOperationException("server printed nothing");
         string[] words = line.Split(' ');
         IPEndPoint login = IPEndPoint.Parse(words[1]);
@@ -48,6 +61,7 @@ public static class ServerLoadBenchmark
         await Task.Delay(2_000); // let the empty server settle
         server.Refresh();
         long emptyMemory = server.WorkingSet64;
+        Console.WriteLine($"resident (empty)   {Resident(server.Id)}");
         long peakMemory = emptyMemory;
 
         var clients = Enumerable.Range(0, connections).Select(i => new ServerLoadClient(i * 31 + 7)).ToArray();
@@ -91,6 +105,8 @@ public static class ServerLoadBenchmark
 
         Console.WriteLine($"{clients.Count(c => c.HasQuestion)} players in {clients.Count(c => c.HasQuestion) / 2} games after {matchClock.ElapsedMilliseconds} ms");
 
+        await PrintRuntimeAsync(metricsUrl.Task, "idle");
+        await Task.Delay(TimeSpan.FromSeconds(Option(args, "--hold-idle", 0))); // time to look at the idle server
         server.Refresh();
         TimeSpan cpuBefore = server.TotalProcessorTime;
         long idleMemory = server.WorkingSet64;
@@ -123,6 +139,7 @@ public static class ServerLoadBenchmark
         Console.WriteLine($"server CPU         {cpu.TotalSeconds:F2} s over {elapsed:F1} s = {cpu.TotalSeconds / elapsed * 100:F1}% of one core");
         Console.WriteLine($"server memory      empty {emptyMemory / (1024.0 * 1024):F0} MiB, all signed in and matched {idleMemory / (1024.0 * 1024):F0} MiB, peak working set {peakMemory / (1024.0 * 1024):F0} MiB");
         Console.WriteLine($"per connection     {(peakMemory - emptyMemory) / 1024.0 / connections:F1} KiB (peak minus empty), {(idleMemory - emptyMemory) / 1024.0 / connections:F1} KiB (idle minus empty)");
+        Console.WriteLine($"resident (end)     {Resident(server.Id)}");
 
         foreach (ServerLoadClient c in clients)
         {
@@ -145,6 +162,38 @@ public static class ServerLoadBenchmark
         }
 
         return 0;
+    }
+
+    /// <summary>The server's own runtime figures from its "/metrics", when it serves them.</summary>
+    private static async Task PrintRuntimeAsync(Task<string> metricsUrl, string when)
+    {
+        if (await Task.WhenAny(metricsUrl, Task.Delay(1_000)) != metricsUrl || metricsUrl.Result.Length == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            using var http = new HttpClient();
+            string text = await http.GetStringAsync(metricsUrl.Result);
+            string[] wanted = ["dotnet_gc_last_collection_heap_size_bytes", "dotnet_gc_last_collection_memory_committed_size_bytes", "dotnet_thread_pool_thread_count", "sudoku_connections"];
+            foreach (string line in text.Split('\n').Where(l => wanted.Any(w => l.StartsWith(w, StringComparison.Ordinal))))
+            {
+                Console.WriteLine($"runtime ({when})     {line}");
+            }
+        }
+        catch (HttpRequestException)
+        {
+        }
+    }
+
+    /// <summary>The kernel's split of the server's resident memory (Linux), for telling heap from mapped code.</summary>
+    private static string Resident(int pid)
+    {
+        string status = $"/proc/{pid}/status";
+        return File.Exists(status)
+            ? string.Join(", ", File.ReadLines(status).Where(l => l.StartsWith("Rss", StringComparison.Ordinal) || l.StartsWith("Threads", StringComparison.Ordinal)).Select(l => string.Join(' ', l.Split(' ', StringSplitOptions.RemoveEmptyEntries))))
+            : "n/a";
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];

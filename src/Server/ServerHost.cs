@@ -219,10 +219,14 @@ public sealed partial class ServerHost : IAsyncDisposable
         if (metricsOn)
         {
             builder.Services.AddOpenTelemetry().WithMetrics(m => m
-                .AddMeter(parts.Metrics!.Name)
+                .AddMeter(parts.Metrics!.Name, "System.Runtime")
                 .AddPrometheusExporter(o => o.ScrapeResponseCacheDurationMilliseconds = 0));
         }
 
+        // Frame handlers never block for long (they decode and post to the game loop; sign-ins write one
+        // row), so socket completions run them at once instead of hopping through a queue: a verdict
+        // goes out one thread switch sooner.
+        builder.WebHost.UseSockets(o => o.UnsafePreferInlineScheduling = true);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;

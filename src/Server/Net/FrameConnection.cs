@@ -2,7 +2,6 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Pipelines;
 using System.Net;
-using System.Threading.Channels;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Connections.Features;
 
@@ -13,7 +12,8 @@ namespace Server.Net;
 /// input pipe's pooled segments and hands them to the handler, and one ordered writer fed by a
 /// bounded queue. A frame with an impossible length closes the connection; so does a send queue
 /// that a slow client lets fill up, so one client never holds up another. While the connection is
-/// idle it holds no buffer: the transport waits for data before taking a block from its pool.
+/// idle it holds no buffer (the transport waits for data before taking a block from its pool) and
+/// runs no writer: one is started when a frame is queued and ends when the queue is empty.
 /// </summary>
 public sealed class FrameConnection
 {
@@ -25,9 +25,12 @@ public sealed class FrameConnection
     private readonly ConnectionContext context;
     private readonly IFrameHandler handler;
     private readonly ServerMetrics metrics;
-    private readonly Channel<byte[]> outgoing;
+    private readonly int sendQueueCapacity;
+    private readonly Lock sendGate = new();
+    private readonly Queue<byte[]> pending = new();
+    private bool writing;
+    private bool draining;
     private int closed;
-    private int draining;
     private long lastReceived;
     private long lastSent;
     private long lastHeartbeat;
@@ -38,12 +41,8 @@ public sealed class FrameConnection
         this.context = context;
         this.handler = handler;
         this.metrics = metrics;
+        this.sendQueueCapacity = sendQueueCapacity;
         Id = Interlocked.Increment(ref nextId);
-        outgoing = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(sendQueueCapacity)
-        {
-            SingleReader = true,
-            FullMode = BoundedChannelFullMode.Wait,
-        });
         lastReceived = lastSent = Environment.TickCount64;
     }
 
@@ -78,29 +77,55 @@ public sealed class FrameConnection
         return Send(Frames.Heartbeat);
     }
 
-    /// <summary>Runs both loops until the connection closes.</summary>
+    /// <summary>Reads frames until the connection closes, then tells the handler.</summary>
     public async Task RunAsync()
     {
         CancellationToken closeRequested = context.Features.Get<IConnectionLifetimeNotificationFeature>()?.ConnectionClosedRequested ?? default;
         using CancellationTokenRegistration stopping = closeRequested.Register(
             static state => ((FrameConnection)state!).CloseAfterSending("server stopping"), this);
-        Task writer = WriteLoopAsync();
+        PipeReader input = context.Transport.Input;
         try
         {
-            await ReadLoopAsync().ConfigureAwait(false);
+            while (!IsClosed)
+            {
+                ReadResult result;
+                try
+                {
+                    result = await input.ReadAsync().ConfigureAwait(false);
+                }
+                catch (Exception ex) when (IsTransportFailure(ex))
+                {
+                    CloseReason ??= "read ended";
+                    break;
+                }
+
+                if (result.IsCanceled)
+                {
+                    break; // the writer finished a graceful close
+                }
+
+                ReadOnlySequence<byte> buffer = result.Buffer;
+                if (!buffer.IsEmpty)
+                {
+                    Interlocked.Exchange(ref lastReceived, Environment.TickCount64);
+                }
+
+                bool keepGoing = ReadFrames(ref buffer);
+                input.AdvanceTo(buffer.Start, buffer.End);
+                if (!keepGoing)
+                {
+                    break;
+                }
+
+                if (result.IsCompleted)
+                {
+                    CloseReason ??= "peer closed";
+                    break;
+                }
+            }
         }
         finally
         {
-            outgoing.Writer.TryComplete();
-            try
-            {
-                await writer.ConfigureAwait(false);
-            }
-            catch (Exception)
-            {
-                // Write failures only end this connection.
-            }
-
             Close(CloseReason ?? "closed");
             try
             {
@@ -116,36 +141,61 @@ public sealed class FrameConnection
     /// <summary>Queues a frame. A full queue means the client does not keep up: the connection is dropped.</summary>
     public bool Send(byte[] frame)
     {
-        if (IsClosed)
+        bool accepted = false;
+        bool startWriter = false;
+        lock (sendGate)
         {
-            return false;
-        }
-
-        if (!outgoing.Writer.TryWrite(frame))
-        {
-            if (Volatile.Read(ref draining) == 0)
+            if (IsClosed || draining)
             {
-                metrics.SlowClientDropped();
-                Close("send queue full");
+                return false;
             }
 
+            if (pending.Count < sendQueueCapacity)
+            {
+                pending.Enqueue(frame);
+                accepted = true;
+                startWriter = !writing;
+                writing = true;
+            }
+        }
+
+        if (!accepted)
+        {
+            metrics.SlowClientDropped();
+            Close("send queue full");
             return false;
         }
 
         Interlocked.Exchange(ref lastSent, Environment.TickCount64);
+        if (startWriter)
+        {
+            StartWriter();
+        }
+
         return true;
     }
 
     /// <summary>Lets the frames already queued go out, then closes the connection.</summary>
     public void CloseAfterSending(string reason)
     {
-        if (Interlocked.Exchange(ref draining, 1) != 0)
+        bool startWriter;
+        lock (sendGate)
         {
-            return;
+            if (draining || IsClosed)
+            {
+                return;
+            }
+
+            CloseReason ??= reason;
+            draining = true;
+            startWriter = !writing;
+            writing = true;
         }
 
-        CloseReason ??= reason;
-        outgoing.Writer.TryComplete();
+        if (startWriter)
+        {
+            StartWriter();
+        }
     }
 
     /// <summary>Closes the connection at once; queued frames are dropped.</summary>
@@ -157,51 +207,16 @@ public sealed class FrameConnection
         }
 
         CloseReason ??= reason;
-        outgoing.Writer.TryComplete();
+        lock (sendGate)
+        {
+            pending.Clear();
+        }
+
         context.Abort(new ConnectionAbortedException(reason));
     }
 
-    private async Task ReadLoopAsync()
-    {
-        PipeReader input = context.Transport.Input;
-        while (!IsClosed)
-        {
-            ReadResult result;
-            try
-            {
-                result = await input.ReadAsync().ConfigureAwait(false);
-            }
-            catch (Exception ex) when (ex is ConnectionResetException or ConnectionAbortedException or IOException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)
-            {
-                CloseReason ??= "read ended";
-                return;
-            }
-
-            if (result.IsCanceled)
-            {
-                return; // the writer finished a graceful close
-            }
-
-            ReadOnlySequence<byte> buffer = result.Buffer;
-            if (!buffer.IsEmpty)
-            {
-                Interlocked.Exchange(ref lastReceived, Environment.TickCount64);
-            }
-
-            bool keepGoing = ReadFrames(ref buffer);
-            input.AdvanceTo(buffer.Start, buffer.End);
-            if (!keepGoing)
-            {
-                return;
-            }
-
-            if (result.IsCompleted)
-            {
-                CloseReason ??= "peer closed";
-                return;
-            }
-        }
-    }
+    private static bool IsTransportFailure(Exception ex) =>
+        ex is ConnectionResetException or ConnectionAbortedException or IOException or OperationCanceledException or ObjectDisposedException or InvalidOperationException;
 
     /// <summary>Hands every complete frame in <paramref name="buffer"/> to the handler; false when the connection must end.</summary>
     private bool ReadFrames(ref ReadOnlySequence<byte> buffer)
@@ -254,55 +269,74 @@ public sealed class FrameConnection
         return true;
     }
 
-    private async Task WriteLoopAsync()
+    private void StartWriter() =>
+        ThreadPool.UnsafeQueueUserWorkItem(static connection => _ = connection.WriteAsync(), this, preferLocal: false);
+
+    /// <summary>Writes the queue into the output pipe in order until it is empty; the only writer of the pipe while it runs.</summary>
+    private async Task WriteAsync()
     {
         PipeWriter output = context.Transport.Output;
-        ChannelReader<byte[]> reader = outgoing.Reader;
         try
         {
-            while (await reader.WaitToReadAsync().ConfigureAwait(false))
+            while (true)
             {
                 int unflushed = 0;
-                while (reader.TryRead(out byte[]? frame))
+                bool finish = false;
+                while (true)
                 {
+                    byte[]? frame;
+                    lock (sendGate)
+                    {
+                        if (!pending.TryDequeue(out frame))
+                        {
+                            if (unflushed == 0)
+                            {
+                                // Nothing more: the writer ends here, or closes the connection when asked to.
+                                writing = draining;
+                                finish = draining;
+                                if (!finish)
+                                {
+                                    return;
+                                }
+                            }
+
+                            break;
+                        }
+                    }
+
                     output.Write(frame);
                     unflushed += frame.Length;
                     if (unflushed >= FlushEvery)
                     {
-                        if (await FlushAsync(output).ConfigureAwait(false))
-                        {
-                            return;
-                        }
-
-                        unflushed = 0;
+                        break;
                     }
                 }
 
-                if (unflushed > 0 && await FlushAsync(output).ConfigureAwait(false))
+                if (finish)
                 {
+                    // Everything acknowledged has been written. The transport sends what the pipe still
+                    // holds, then closes; the read loop is told to stop.
+                    if (Interlocked.CompareExchange(ref closed, 1, 0) == 0)
+                    {
+                        CloseReason ??= "closed after sending";
+                        await output.CompleteAsync().ConfigureAwait(false);
+                        context.Transport.Input.CancelPendingRead();
+                    }
+
+                    return;
+                }
+
+                FlushResult flushed = await output.FlushAsync().ConfigureAwait(false);
+                if (flushed.IsCompleted || flushed.IsCanceled)
+                {
+                    Close("peer gone");
                     return;
                 }
             }
-
-            // Queue completed: everything acknowledged has been written. The transport sends what the
-            // pipe still holds, then closes; the read loop is told to stop.
-            if (Interlocked.CompareExchange(ref closed, 1, 0) == 0)
-            {
-                CloseReason ??= "closed after sending";
-                await output.CompleteAsync().ConfigureAwait(false);
-                context.Transport.Input.CancelPendingRead();
-            }
         }
-        catch (Exception ex) when (ex is ConnectionResetException or ConnectionAbortedException or IOException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)
+        catch (Exception ex) when (IsTransportFailure(ex))
         {
             Close("write failed");
         }
-    }
-
-    /// <summary>Flushes; true when the peer is gone.</summary>
-    private static async ValueTask<bool> FlushAsync(PipeWriter output)
-    {
-        FlushResult flushed = await output.FlushAsync().ConfigureAwait(false);
-        return flushed.IsCompleted || flushed.IsCanceled;
     }
 }
