@@ -9,7 +9,10 @@ namespace Benchmarks;
 /// process of its own on loopback, signs in N guest players that pair into N/2 matched games and
 /// enter numbers at a human pace, and reports the entry round trip (send to verdict) at p50, p90
 /// and p99, the server's CPU use and its memory.
-/// Options: --connections N (2000), --seconds S (60), --pace-min MS (2000), --pace-max MS (6000).
+/// Memory per connection is the peak working set minus the empty server's (measured after --warmup
+/// players came and left, and at start), divided by the connections.
+/// Options: --connections N (2000), --seconds S (60), --pace-min MS (2000), --pace-max MS (6000),
+/// --warmup N (200), --hold-idle S (0: seconds to wait with every player idle before playing).
 /// </summary>
 public static class ServerLoadBenchmark
 {
@@ -60,9 +63,34 @@ public static class ServerLoadBenchmark
         Console.WriteLine($"server: {line}");
         await Task.Delay(2_000); // let the empty server settle
         server.Refresh();
-        long emptyMemory = server.WorkingSet64;
+        long coldMemory = server.WorkingSet64;
         Console.WriteLine($"resident (empty)   {Resident(server.Id)}");
+
+        // Warm-up: a few players sign in, play and leave, so that code, threads and pools the first
+        // connections bring are in place before the empty server is measured.
+        int warmup = Option(args, "--warmup", 200);
+        if (warmup > 0)
+        {
+            var warm = Enumerable.Range(0, warmup).Select(i => new ServerLoadClient(i * 17 + 3)).ToArray();
+            await Task.WhenAll(warm.Select((c, i) => c.SignInAsync(login, "warm-device-" + i.ToString(CultureInfo.InvariantCulture), CancellationToken.None)));
+            using (var warmStop = new CancellationTokenSource(TimeSpan.FromSeconds(5)))
+            {
+                await Task.WhenAll(warm.Select(c => c.PlayAsync(200, 400, warmStop.Token)));
+            }
+
+            foreach (ServerLoadClient c in warm)
+            {
+                await c.DisposeAsync();
+            }
+
+            await PrintRuntimeAsync(metricsUrl.Task, "warm"); // the HTTP side has served too
+            await Task.Delay(3_000);
+            server.Refresh();
+        }
+
+        long emptyMemory = server.WorkingSet64;
         long peakMemory = emptyMemory;
+        Console.WriteLine($"resident (warm)    {Resident(server.Id)}");
 
         var clients = Enumerable.Range(0, connections).Select(i => new ServerLoadClient(i * 31 + 7)).ToArray();
         var signInClock = Stopwatch.StartNew();
@@ -106,6 +134,7 @@ public static class ServerLoadBenchmark
         Console.WriteLine($"{clients.Count(c => c.HasQuestion)} players in {clients.Count(c => c.HasQuestion) / 2} games after {matchClock.ElapsedMilliseconds} ms");
 
         await PrintRuntimeAsync(metricsUrl.Task, "idle");
+        Console.WriteLine($"resident (idle)    {Resident(server.Id)}");
         await Task.Delay(TimeSpan.FromSeconds(Option(args, "--hold-idle", 0))); // time to look at the idle server
         server.Refresh();
         TimeSpan cpuBefore = server.TotalProcessorTime;
@@ -137,8 +166,8 @@ public static class ServerLoadBenchmark
         }
 
         Console.WriteLine($"server CPU         {cpu.TotalSeconds:F2} s over {elapsed:F1} s = {cpu.TotalSeconds / elapsed * 100:F1}% of one core");
-        Console.WriteLine($"server memory      empty {emptyMemory / (1024.0 * 1024):F0} MiB, all signed in and matched {idleMemory / (1024.0 * 1024):F0} MiB, peak working set {peakMemory / (1024.0 * 1024):F0} MiB");
-        Console.WriteLine($"per connection     {(peakMemory - emptyMemory) / 1024.0 / connections:F1} KiB (peak minus empty), {(idleMemory - emptyMemory) / 1024.0 / connections:F1} KiB (idle minus empty)");
+        Console.WriteLine($"server memory      empty {coldMemory / (1024.0 * 1024):F0} MiB at start, {emptyMemory / (1024.0 * 1024):F0} MiB after {warmup} players came and left; all signed in and matched {idleMemory / (1024.0 * 1024):F0} MiB, peak working set {peakMemory / (1024.0 * 1024):F0} MiB");
+        Console.WriteLine($"per connection     {(peakMemory - emptyMemory) / 1024.0 / connections:F1} KiB (peak minus empty), {(idleMemory - emptyMemory) / 1024.0 / connections:F1} KiB (idle minus empty), {(peakMemory - coldMemory) / 1024.0 / connections:F1} KiB (peak minus the empty server at start)");
         Console.WriteLine($"resident (end)     {Resident(server.Id)}");
 
         foreach (ServerLoadClient c in clients)

@@ -2,7 +2,6 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Server.Game;
 using Server.Http;
-using Server.Login;
 using Server.Net;
 using Server.Play;
 using Server.Storage;
@@ -28,7 +27,9 @@ public sealed partial class ServerHost
 
         public FrameConnectionHandler<GameServer>? GameHandler { get; set; }
 
-        public FrameConnectionHandler<LoginService>? LoginHandler { get; set; }
+        public SerialFrameHandler? LoginWorker { get; set; }
+
+        public FrameConnectionHandler<SerialFrameHandler>? LoginHandler { get; set; }
 
         public ListenOptions? LoginListen { get; set; }
 
@@ -71,6 +72,11 @@ public sealed partial class ServerHost
             if (LoginHandler is not null)
             {
                 await LoginHandler.DisposeAsync().ConfigureAwait(false);
+            }
+
+            if (LoginWorker is not null)
+            {
+                await LoginWorker.DisposeAsync().ConfigureAwait(false);
             }
 
             Questions?.Dispose();

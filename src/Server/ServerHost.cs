@@ -122,7 +122,8 @@ public sealed partial class ServerHost : IAsyncDisposable
             parts.GameServer = new GameServer(context, parts.Loop, tokens, parts.Questions, metrics);
             parts.GameHandler = new FrameConnectionHandler<GameServer>(parts.GameServer, metrics, "game", options);
             var login = new LoginService(database, tokens, store, options, time, log, () => parts.GameListen!.IPEndPoint!.ToString());
-            parts.LoginHandler = new FrameConnectionHandler<LoginService>(login, metrics, "login", options);
+            parts.LoginWorker = new SerialFrameHandler(login, "login", log);
+            parts.LoginHandler = new FrameConnectionHandler<SerialFrameHandler>(parts.LoginWorker, metrics, "login", options);
             app = Build(options, address, log, console, parts);
             parts.Http.Map(app);
             parts.Loop.Start();
@@ -220,6 +221,7 @@ public sealed partial class ServerHost : IAsyncDisposable
         {
             builder.Services.AddOpenTelemetry().WithMetrics(m => m
                 .AddMeter(parts.Metrics!.Name, "System.Runtime")
+                .AddView(_ => new MetricStreamConfiguration { CardinalityLimit = 64 }) // our label sets are small; the default preallocates 2,000 points a metric
                 .AddPrometheusExporter(o => o.ScrapeResponseCacheDurationMilliseconds = 0));
         }
 
@@ -235,7 +237,7 @@ public sealed partial class ServerHost : IAsyncDisposable
             k.Listen(address, options.LoginPort, lo =>
             {
                 parts.LoginListen = lo;
-                lo.UseConnectionHandler<FrameConnectionHandler<LoginService>>();
+                lo.UseConnectionHandler<FrameConnectionHandler<SerialFrameHandler>>();
             });
             k.Listen(address, options.GamePort, lo =>
             {
