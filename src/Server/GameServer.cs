@@ -20,9 +20,9 @@ namespace Server;
 public sealed class GameServer : IFrameHandler
 {
     private const long TickMs = 50;
-    private const long GaugeEveryMs = 1_000;
 
     private readonly GameContext context;
+    private readonly ServerMetrics metrics;
     private readonly GameLoop loop;
     private readonly TokenService tokens;
     private readonly MatchService matching;
@@ -30,17 +30,17 @@ public sealed class GameServer : IFrameHandler
     private readonly RoomService privateRooms;
     private readonly ProfileService profile;
     private readonly BotDirector bots;
-    private readonly ServerMetrics metrics;
     private readonly CancellationTokenSource stop = new();
     private Task? ticker;
     private int tickQueued;
-    private long gaugesAtMs;
 
     /// <summary>Wires the services together; <see cref="Start"/> runs them.</summary>
     public GameServer(GameContext context, GameLoop loop, TokenService tokens, IQuestionSource questions, ServerMetrics metrics)
     {
         this.context = context;
         this.metrics = metrics;
+        metrics.ObserveSignedIn(() => context.Sessions.Count);
+        metrics.ObserveGames(() => loop.InvokeAsync(CountGames));
         this.loop = loop;
         this.tokens = tokens;
         play = new PlayService(context, questions);
@@ -188,7 +188,6 @@ public sealed class GameServer : IFrameHandler
         var session = new PlayerSession(record, connection, null);
         connection.Tag = session;
         context.Sessions[record.UserId] = session;
-        metrics.SetSignedIn(context.Sessions.Count);
         if (context.RefreshDailyAllowances(record))
         {
             context.Database.SavePlayer(record);
@@ -252,8 +251,6 @@ public sealed class GameServer : IFrameHandler
         {
             context.Sessions.Remove(session.UserId);
         }
-
-        metrics.SetSignedIn(context.Sessions.Count);
     }
 
     private void Tick()
@@ -265,16 +262,11 @@ public sealed class GameServer : IFrameHandler
         play.Tick(now);
         privateRooms.Tick(now);
         profile.Tick();
-        if (now - gaugesAtMs >= GaugeEveryMs)
-        {
-            gaugesAtMs = now;
-            UpdateGauges();
-        }
     }
 
-    private void UpdateGauges()
+    /// <summary>Running games by kind, counted on the loop when the metrics are collected.</summary>
+    private KeyValuePair<string, int>[] CountGames()
     {
-        metrics.SetSignedIn(context.Sessions.Count);
         var matched = new HashSet<MatchRoom>();
         var rooms = new HashSet<PrivateRoom>();
         foreach (PlayerSession session in context.Sessions.Values)
@@ -290,14 +282,14 @@ public sealed class GameServer : IFrameHandler
             }
         }
 
-        metrics.SetGames(
+        return
         [
             new("versus", matched.Count(r => !r.Game.IsCoop)),
             new("coop", matched.Count(r => r.Game.IsCoop)),
             new("room-duel", rooms.Count(r => r.RoomType == PrivateRoom.Duel)),
             new("room-coop", rooms.Count(r => r.RoomType == PrivateRoom.Coop)),
             new("room-table", rooms.Count(r => r.RoomType == PrivateRoom.Table)),
-        ]);
+        ];
     }
 
     private async Task TickLoopAsync()

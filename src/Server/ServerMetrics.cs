@@ -24,8 +24,9 @@ public sealed class ServerMetrics : IDisposable
     private readonly Counter<long> entriesJudged;
     private readonly Histogram<double> verdictLatency;
     private readonly Histogram<double> databaseWrites;
-    private int signedIn;
-    private KeyValuePair<string, int>[] games = [];
+    private Func<int> signedIn = () => 0;
+    private Func<Task<KeyValuePair<string, int>[]>> countGames = () => Task.FromResult<KeyValuePair<string, int>[]>([]);
+    private KeyValuePair<string, int>[] lastGames = [];
 
     /// <summary>Creates the instruments on a meter of this host's own.</summary>
     public ServerMetrics()
@@ -41,7 +42,7 @@ public sealed class ServerMetrics : IDisposable
             advice: new InstrumentAdvice<double> { HistogramBucketBoundaries = LatencyBuckets });
         databaseWrites = meter.CreateHistogram("sudoku.database.write.duration", "s", "Duration of database writes.",
             advice: new InstrumentAdvice<double> { HistogramBucketBoundaries = LatencyBuckets });
-        meter.CreateObservableGauge("sudoku.players.signed_in", () => Volatile.Read(ref signedIn), "{player}", "Players signed in to the game server (bots included).");
+        meter.CreateObservableGauge("sudoku.players.signed_in", () => Volatile.Read(ref signedIn)(), "{player}", "Players signed in to the game server (bots included).");
         meter.CreateObservableGauge("sudoku.games", ObserveGames, "{game}", "Running games by kind.");
     }
 
@@ -60,11 +61,11 @@ public sealed class ServerMetrics : IDisposable
     /// <summary>A client that did not read was dropped.</summary>
     public void SlowClientDropped() => slowClients.Add(1);
 
-    /// <summary>Sets the number of signed-in players.</summary>
-    public void SetSignedIn(int count) => Volatile.Write(ref signedIn, count);
+    /// <summary>Where the number of signed-in players is read at each collection (a count that may be read from any thread).</summary>
+    public void ObserveSignedIn(Func<int> count) => Volatile.Write(ref signedIn, count);
 
-    /// <summary>Sets the running games by kind.</summary>
-    public void SetGames(IEnumerable<KeyValuePair<string, int>> byKind) => Volatile.Write(ref games, byKind.ToArray());
+    /// <summary>How the running games are counted by kind at each collection (on the game loop: the task ends when it has run).</summary>
+    public void ObserveGames(Func<Task<KeyValuePair<string, int>[]>> count) => Volatile.Write(ref countGames, count);
 
     /// <summary>An entry was judged in <paramref name="mode"/> ("match" or "room"), <paramref name="receivedAt"/> a <see cref="Stopwatch"/> timestamp.</summary>
     public void EntryJudged(string mode, long receivedAt)
@@ -82,7 +83,21 @@ public sealed class ServerMetrics : IDisposable
 
     private IEnumerable<Measurement<int>> ObserveGames()
     {
-        foreach ((string kind, int count) in Volatile.Read(ref games))
+        // Counted only when collected; a busy loop gets a second, else the last counts are shown.
+        Task<KeyValuePair<string, int>[]> counting = Volatile.Read(ref countGames)();
+        try
+        {
+            if (counting.Wait(TimeSpan.FromSeconds(1)))
+            {
+                lastGames = counting.Result;
+            }
+        }
+        catch (AggregateException)
+        {
+            // The loop has stopped: the last counts stand.
+        }
+
+        foreach ((string kind, int count) in lastGames)
         {
             yield return new Measurement<int>(count, new KeyValuePair<string, object?>("kind", kind));
         }

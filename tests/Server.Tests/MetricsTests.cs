@@ -26,6 +26,7 @@ public sealed partial class MetricsTests
         Assert.Equal(1, Value(after, "sudoku_entries_judged_total", "mode=\"match\""));
         Assert.Equal(1, Value(after, "sudoku_verdict_duration_seconds_count", "mode=\"match\""));
         Assert.Equal(2, Value(after, "sudoku_connections", "protocol=\"game\""));
+        Assert.Equal((1, 0), (Value(after, "sudoku_games", "kind=\"versus\""), Value(after, "sudoku_games", "kind=\"coop\"")));
         Assert.True(Value(after, "sudoku_database_write_duration_seconds_count") >= 2, "sign-ins wrote accounts and tokens");
     }
 
