@@ -9,7 +9,10 @@ namespace Benchmarks;
 /// process of its own on loopback, signs in N guest players that pair into N/2 matched games and
 /// enter numbers at a human pace, and reports the entry round trip (send to verdict) at p50, p90
 /// and p99, the server's CPU use and its memory.
-/// Options: --connections N (2000), --seconds S (60), --pace-min MS (2000), --pace-max MS (6000).
+/// Memory per connection is the peak working set minus the empty server's (measured after --warmup
+/// players came and left, and at start), divided by the connections.
+/// Options: --connections N (2000), --seconds S (60), --pace-min MS (2000), --pace-max MS (6000),
+/// --warmup N (200), --hold-idle S (0: seconds to wait with every player idle before playing).
 /// </summary>
 public static class ServerLoadBenchmark
 {
@@ -33,23 +36,76 @@ public static class ServerLoadBenchmark
                  {
                      serverDll, "--host", "127.0.0.1", "--login-port", "0", "--game-port", "0", "--data", data, "--sign-ups-per-address-per-hour", "0",
                      "--game-time-ms", "3600000", "--match-timeout-ms", "600000", "--daily-match-allowance", "1000",
-                     "--send-queue-capacity", "4096",
+                     "--send-queue-capacity", "4096", "--metrics-port", "0",
                  })
         {
             start.ArgumentList.Add(a);
         }
 
         using Process server = Process.Start(start) ?? throw new InvalidOperationException("server did not start");
-        _ = server.StandardError.ReadToEndAsync();
+        var metricsUrl = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _ = Task.Run(async () =>
+        {
+            while (await server.StandardError.ReadLineAsync() is { } logLine)
+            {
+                int at = logLine.IndexOf(" metrics http://", StringComparison.Ordinal);
+                if (at >= 0)
+                {
+                    metricsUrl.TrySetResult(logLine[(at + " metrics ".Length)..].Split(' ')[0]);
+                }
+            }
+
+            metricsUrl.TrySetResult("");
+        });
         string line = await server.StandardOutput.ReadLineAsync() ?? throw new InvalidOperationException("server printed nothing");
         string[] words = line.Split(' ');
         IPEndPoint login = IPEndPoint.Parse(words[1]);
         Console.WriteLine($"server: {line}");
+        await Task.Delay(2_000); // let the empty server settle
+        server.Refresh();
+        long coldMemory = server.WorkingSet64;
+        Console.WriteLine($"resident (empty)   {Resident(server.Id)}");
+
+        // Warm-up: a few players sign in, play and leave, so that code, threads and pools the first
+        // connections bring are in place before the empty server is measured.
+        int warmup = Option(args, "--warmup", 200);
+        if (warmup > 0)
+        {
+            var warm = Enumerable.Range(0, warmup).Select(i => new ServerLoadClient(i * 17 + 3)).ToArray();
+            await Task.WhenAll(warm.Select((c, i) => c.SignInAsync(login, "warm-device-" + i.ToString(CultureInfo.InvariantCulture), CancellationToken.None)));
+            using (var warmStop = new CancellationTokenSource(TimeSpan.FromSeconds(5)))
+            {
+                await Task.WhenAll(warm.Select(c => c.PlayAsync(200, 400, warmStop.Token)));
+            }
+
+            foreach (ServerLoadClient c in warm)
+            {
+                await c.DisposeAsync();
+            }
+
+            await PrintRuntimeAsync(metricsUrl.Task, "warm"); // the HTTP side has served too
+            await Task.Delay(3_000);
+            server.Refresh();
+        }
+
+        long emptyMemory = server.WorkingSet64;
+        long peakMemory = emptyMemory;
+        Console.WriteLine($"resident (warm)    {Resident(server.Id)}");
 
         var clients = Enumerable.Range(0, connections).Select(i => new ServerLoadClient(i * 31 + 7)).ToArray();
         var signInClock = Stopwatch.StartNew();
         using (var signIn = new SemaphoreSlim(64))
         {
+            using var sampling = new CancellationTokenSource();
+            Task sampler = Task.Run(async () =>
+            {
+                while (!sampling.IsCancellationRequested)
+                {
+                    await Task.Delay(250);
+                    server.Refresh();
+                    Interlocked.Exchange(ref peakMemory, Math.Max(Interlocked.Read(ref peakMemory), server.WorkingSet64));
+                }
+            });
             await Task.WhenAll(clients.Select(async (c, i) =>
             {
                 await signIn.WaitAsync();
@@ -62,6 +118,8 @@ public static class ServerLoadBenchmark
                     signIn.Release();
                 }
             }));
+            sampling.Cancel();
+            await sampler;
         }
 
         Console.WriteLine($"signed in {connections} players in {signInClock.ElapsedMilliseconds} ms");
@@ -69,13 +127,19 @@ public static class ServerLoadBenchmark
         while (clients.Count(c => c.HasQuestion) < connections && matchClock.ElapsedMilliseconds < 60_000)
         {
             await Task.Delay(100);
+            server.Refresh();
+            peakMemory = Math.Max(peakMemory, server.WorkingSet64);
         }
 
         Console.WriteLine($"{clients.Count(c => c.HasQuestion)} players in {clients.Count(c => c.HasQuestion) / 2} games after {matchClock.ElapsedMilliseconds} ms");
 
+        await PrintRuntimeAsync(metricsUrl.Task, "idle");
+        Console.WriteLine($"resident (idle)    {Resident(server.Id)}");
+        await Task.Delay(TimeSpan.FromSeconds(Option(args, "--hold-idle", 0))); // time to look at the idle server
         server.Refresh();
         TimeSpan cpuBefore = server.TotalProcessorTime;
-        long peakMemory = server.WorkingSet64;
+        long idleMemory = server.WorkingSet64;
+        peakMemory = Math.Max(peakMemory, idleMemory);
         var runClock = Stopwatch.StartNew();
         using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
         Task[] players = clients.Select(c => c.PlayAsync(paceMin, paceMax, stop.Token)).ToArray();
@@ -102,7 +166,9 @@ public static class ServerLoadBenchmark
         }
 
         Console.WriteLine($"server CPU         {cpu.TotalSeconds:F2} s over {elapsed:F1} s = {cpu.TotalSeconds / elapsed * 100:F1}% of one core");
-        Console.WriteLine($"server memory      peak working set {peakMemory / (1024.0 * 1024):F0} MiB");
+        Console.WriteLine($"server memory      empty {coldMemory / (1024.0 * 1024):F0} MiB at start, {emptyMemory / (1024.0 * 1024):F0} MiB after {warmup} players came and left; all signed in and matched {idleMemory / (1024.0 * 1024):F0} MiB, peak working set {peakMemory / (1024.0 * 1024):F0} MiB");
+        Console.WriteLine($"per connection     {(peakMemory - emptyMemory) / 1024.0 / connections:F1} KiB (peak minus empty), {(idleMemory - emptyMemory) / 1024.0 / connections:F1} KiB (idle minus empty), {(peakMemory - coldMemory) / 1024.0 / connections:F1} KiB (peak minus the empty server at start)");
+        Console.WriteLine($"resident (end)     {Resident(server.Id)}");
 
         foreach (ServerLoadClient c in clients)
         {
@@ -125,6 +191,38 @@ public static class ServerLoadBenchmark
         }
 
         return 0;
+    }
+
+    /// <summary>The server's own runtime figures from its "/metrics", when it serves them.</summary>
+    private static async Task PrintRuntimeAsync(Task<string> metricsUrl, string when)
+    {
+        if (await Task.WhenAny(metricsUrl, Task.Delay(1_000)) != metricsUrl || metricsUrl.Result.Length == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            using var http = new HttpClient();
+            string text = await http.GetStringAsync(metricsUrl.Result);
+            string[] wanted = ["dotnet_gc_last_collection_heap_size_bytes", "dotnet_gc_last_collection_memory_committed_size_bytes", "dotnet_thread_pool_thread_count", "sudoku_connections"];
+            foreach (string line in text.Split('\n').Where(l => wanted.Any(w => l.StartsWith(w, StringComparison.Ordinal))))
+            {
+                Console.WriteLine($"runtime ({when})     {line}");
+            }
+        }
+        catch (HttpRequestException)
+        {
+        }
+    }
+
+    /// <summary>The kernel's split of the server's resident memory (Linux), for telling heap from mapped code.</summary>
+    private static string Resident(int pid)
+    {
+        string status = $"/proc/{pid}/status";
+        return File.Exists(status)
+            ? string.Join(", ", File.ReadLines(status).Where(l => l.StartsWith("Rss", StringComparison.Ordinal) || l.StartsWith("Threads", StringComparison.Ordinal)).Select(l => string.Join(' ', l.Split(' ', StringSplitOptions.RemoveEmptyEntries))))
+            : "n/a";
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Server;
 
 ServerOptions options;
@@ -10,25 +9,14 @@ try
 catch (ArgumentException ex)
 {
     Console.Error.WriteLine(ex.Message);
-    Console.Error.WriteLine("usage: Server --host 127.0.0.1 --login-port P --game-port Q --data DIR [--bots N] [--dev] [--settings FILE]");
+    Console.Error.WriteLine("usage: Server --host 127.0.0.1 --login-port P --game-port Q --data DIR [--bots N] [--dev] [--metrics-port M] [--settings FILE]");
     return 2;
 }
 
-ServerHost host = await ServerHost.StartAsync(options);
+// The Generic Host's console lifetime turns Ctrl-C and SIGTERM into a stop request.
+ServerHost host = await ServerHost.StartAsync(options, console: true);
 Console.Out.WriteLine(host.ListeningLine);
 Console.Out.Flush();
-
-var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-Console.CancelKeyPress += (_, e) =>
-{
-    e.Cancel = true;
-    stop.TrySetResult();
-};
-using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-{
-    context.Cancel = true;
-    stop.TrySetResult();
-});
 
 // Operator console: "announce TEXT" sends an announcement, "stop" ends the server.
 _ = Task.Run(() =>
@@ -42,7 +30,7 @@ _ = Task.Run(() =>
         }
         else if (line.Equals("stop", StringComparison.OrdinalIgnoreCase) || line.Equals("quit", StringComparison.OrdinalIgnoreCase))
         {
-            stop.TrySetResult();
+            host.RequestStop();
             return;
         }
         else if (line.Length > 0)
@@ -52,6 +40,9 @@ _ = Task.Run(() =>
     }
 });
 
-await stop.Task;
+await host.StopRequested;
 await host.StopAsync();
 return 0;
+
+/// <summary>The server program (internal: only the process runs it).</summary>
+internal sealed partial class Program;

@@ -1,5 +1,14 @@
 using System.Net;
 using System.Security.Cryptography;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using OpenTelemetry.Metrics;
 using Puzzles;
 using Server.Game;
 using Server.Http;
@@ -11,7 +20,10 @@ using Server.Storage;
 namespace Server;
 
 /// <summary>
-/// The login server, the game server and their HTTP endpoints, running in this process.
+/// The login server, the game server and their HTTP endpoints, running in this process on the .NET
+/// Generic Host: one Kestrel carries the two frame protocols (connection handlers over
+/// System.IO.Pipelines), the HTTP endpoints (minimal APIs) and, when a metrics port is set, the
+/// Prometheus "/metrics" endpoint; "/healthz" answers on both HTTP ports.
 /// <code>
 /// await using ServerHost host = await ServerHost.StartAsync(new ServerOptions { DataDirectory = dir });
 /// // host.LoginEndPoint, host.GameEndPoint, host.HttpBaseUrl
@@ -19,35 +31,30 @@ namespace Server;
 /// Stopping finishes what was acknowledged: queued requests are handled, queued answers are
 /// written, then the connections close.
 /// </summary>
-public sealed class ServerHost : IAsyncDisposable
+public sealed partial class ServerHost : IAsyncDisposable
 {
     /// <summary>Announcement file watched in the data directory: each line is sent to every player, then the file is removed.</summary>
     public const string AnnouncementFileName = "announce.txt";
 
-    private readonly Database database;
-    private readonly GameLoop loop;
-    private readonly GameServer gameServer;
-    private readonly ConnectionListener gameListener;
-    private readonly ConnectionListener loginListener;
-    private readonly HttpEndpoints http;
-    private readonly QuestionPool questions;
+    private readonly WebApplication app;
+    private readonly Parts parts;
     private readonly ServerLog log;
     private readonly CancellationTokenSource stopping = new();
+    private readonly TaskCompletionSource stoppedSource = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource shutdownRequested = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Task announcements;
     private int stopped;
 
-    private ServerHost(ServerOptions options, Database database, GameLoop loop, GameServer gameServer, ConnectionListener gameListener,
-        ConnectionListener loginListener, HttpEndpoints http, QuestionPool questions, ServerLog log)
+    private ServerHost(ServerOptions options, WebApplication app, Parts parts, ServerLog log)
     {
         Options = options;
-        this.database = database;
-        this.loop = loop;
-        this.gameServer = gameServer;
-        this.gameListener = gameListener;
-        this.loginListener = loginListener;
-        this.http = http;
-        this.questions = questions;
+        this.app = app;
+        this.parts = parts;
         this.log = log;
+        LoginEndPoint = parts.LoginListen!.IPEndPoint!;
+        GameEndPoint = parts.GameListen!.IPEndPoint!;
+        MetricsEndPoint = parts.MetricsListen?.IPEndPoint;
+        app.Lifetime.ApplicationStopping.Register(() => shutdownRequested.TrySetResult());
         announcements = Task.Run(WatchAnnouncementsAsync);
     }
 
@@ -55,13 +62,16 @@ public sealed class ServerHost : IAsyncDisposable
     public ServerOptions Options { get; }
 
     /// <summary>Where the login server listens.</summary>
-    public IPEndPoint LoginEndPoint => loginListener.LocalEndPoint;
+    public IPEndPoint LoginEndPoint { get; }
 
     /// <summary>Where the game server listens.</summary>
-    public IPEndPoint GameEndPoint => gameListener.LocalEndPoint;
+    public IPEndPoint GameEndPoint { get; }
+
+    /// <summary>Where "/metrics" is served; none when metrics are off.</summary>
+    public IPEndPoint? MetricsEndPoint { get; }
 
     /// <summary>Base address of the HTTP endpoints (head pictures, store stand-in), ending in "/".</summary>
-    public string HttpBaseUrl => http.BaseUrl;
+    public string HttpBaseUrl => parts.Http!.BaseUrl;
 
     /// <summary>The line the command-line server prints once it listens.</summary>
     public string ListeningLine => $"login {LoginEndPoint} game {GameEndPoint}";
@@ -69,16 +79,24 @@ public sealed class ServerHost : IAsyncDisposable
     /// <summary>Completes when the host has stopped.</summary>
     public Task Stopped => stoppedSource.Task;
 
-    private readonly TaskCompletionSource stoppedSource = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    /// <summary>Completes when a stop was asked for (Ctrl-C or SIGTERM under a console lifetime, or <see cref="RequestStop"/>).</summary>
+    public Task StopRequested => shutdownRequested.Task;
 
-    /// <summary>Opens the data, binds the ports and starts serving.</summary>
-    public static Task<ServerHost> StartAsync(ServerOptions options, TimeProvider? time = null, ServerLog? log = null)
+    /// <summary>
+    /// Opens the data, binds the ports and starts serving. With <paramref name="console"/> the host
+    /// takes Ctrl-C and SIGTERM as a request to stop (<see cref="StopRequested"/>); without it, the
+    /// embedding program stops the host.
+    /// </summary>
+    public static async Task<ServerHost> StartAsync(ServerOptions options, TimeProvider? time = null, ServerLog? log = null, bool console = false)
     {
         options.Validate();
         time ??= TimeProvider.System;
         log ??= new ServerLog(Console.Error);
         IPAddress address = IPAddress.Parse(options.Host);
+        var parts = new Parts();
         Database database = Database.Open(options.DataDirectory);
+        parts.Database = database;
+        WebApplication? app = null;
         try
         {
             var store = new StoreAccountIssuer(StoreSigningKey.Load(options, log), time, TimeSpan.FromDays(options.StoreKeyLifetimeDays));
@@ -87,34 +105,38 @@ public sealed class ServerHost : IAsyncDisposable
                 new AddressLimiter(options.StoreFailedSignInsPerAddressPerHour, TimeSpan.FromHours(1), time), options.StorePasswordIterations, time, log);
             var tokens = new TokenService(database, time, TimeSpan.FromSeconds(options.TokenLifetimeSeconds));
             int difficulty = options.MatchDifficulty;
-            var questions = new QuestionPool(seed =>
+            parts.Questions = new QuestionPool(seed =>
             {
                 GeneratedPuzzle p = Generator.Generate(difficulty, seed);
                 return new Question(p.Puzzle, p.Solution);
             }, target: 32, seed: RandomNumberGenerator.GetInt32(1, int.MaxValue / 2));
 
-            var http = new HttpEndpoints(new IPEndPoint(address, options.HttpPort), id => database.FindById(id)?.NickName, storeAccounts);
-            http.Start();
-            var loop = new GameLoop(log);
-            var context = new GameContext(options, database, time, log, http.HeadIconUrl);
-            var gameServer = new GameServer(context, loop, tokens, questions);
-            var gameListener = new ConnectionListener(new IPEndPoint(address, options.GamePort), gameServer,
-                options.SendQueueCapacity, options.HeartbeatIntervalMs, options.IdleCloseIntervals);
-            gameListener.Start();
-            loop.Start();
-            gameServer.Start();
+            ServerMetrics metrics = parts.Metrics = new ServerMetrics();
+            database.WriteTimed = metrics.DatabaseWrite;
+            parts.Http = new HttpEndpoints(id => database.FindById(id)?.NickName, storeAccounts);
+            parts.Loop = new GameLoop(log);
+            var context = new GameContext(options, database, time, log, parts.Http.HeadIconUrl);
+            parts.GameServer = new GameServer(context, parts.Loop, tokens, parts.Questions, metrics);
+            parts.GameHandler = new FrameConnectionHandler<GameServer>(parts.GameServer, metrics, "game", options);
+            var login = new LoginService(database, tokens, store, signUps, options, time, log, () => parts.GameListen!.IPEndPoint!.ToString());
+            parts.LoginWorker = new SerialFrameHandler(login, "login", log);
+            parts.LoginHandler = new FrameConnectionHandler<SerialFrameHandler>(parts.LoginWorker, metrics, "login", options);
+            app = Build(options, address, log, console, parts);
+            parts.Http.Map(app);
+            parts.Loop.Start();
+            parts.GameServer.Start();
+            await app.StartAsync().ConfigureAwait(false);
+            parts.Http.BaseUrl = "http://" + parts.HttpListen!.IPEndPoint + "/";
 
-            var login = new LoginService(database, tokens, store, signUps, options, time, log, gameListener.LocalEndPoint.ToString());
-            var loginListener = new ConnectionListener(new IPEndPoint(address, options.LoginPort), login,
-                options.SendQueueCapacity, options.HeartbeatIntervalMs, options.IdleCloseIntervals);
-            loginListener.Start();
-            var host = new ServerHost(options, database, loop, gameServer, gameListener, loginListener, http, questions, log);
-            log.Info(host.ListeningLine + " http " + http.BaseUrl + " data " + Path.GetFullPath(options.DataDirectory));
-            return Task.FromResult(host);
+            var host = new ServerHost(options, app, parts, log);
+            log.Info(host.ListeningLine + " http " + host.HttpBaseUrl
+                + (host.MetricsEndPoint is { } m ? " metrics http://" + m + "/metrics" : "")
+                + " data " + Path.GetFullPath(options.DataDirectory));
+            return host;
         }
         catch
         {
-            database.Dispose();
+            await parts.DisposeAsync(app).ConfigureAwait(false);
             throw;
         }
     }
@@ -124,12 +146,15 @@ public sealed class ServerHost : IAsyncDisposable
     {
         if (!string.IsNullOrWhiteSpace(text))
         {
-            gameServer.Announce(text.Trim());
+            parts.GameServer!.Announce(text.Trim());
         }
     }
 
     /// <summary>Runs <paramref name="query"/> on the game loop, for status and tests.</summary>
-    public Task<T> InspectAsync<T>(Func<GameContext, T> query) => loop.InvokeAsync(() => query(gameServer.Context));
+    public Task<T> InspectAsync<T>(Func<GameContext, T> query) => parts.Loop!.InvokeAsync(() => query(parts.GameServer!.Context));
+
+    /// <summary>Asks for a stop: <see cref="StopRequested"/> completes; the owner then calls <see cref="StopAsync"/>.</summary>
+    public void RequestStop() => app.Lifetime.StopApplication();
 
     /// <summary>Stops serving: no new connections, queued work is finished and flushed, then everything closes.</summary>
     public async Task StopAsync()
@@ -143,26 +168,122 @@ public sealed class ServerHost : IAsyncDisposable
         try
         {
             stopping.Cancel();
-            loginListener.StopAccepting();
-            gameListener.StopAccepting();
-            await gameServer.StopAsync().ConfigureAwait(false);
-            await loop.StopAsync().ConfigureAwait(false);
-            await loginListener.CloseAllAsync(TimeSpan.FromSeconds(3)).ConfigureAwait(false);
-            await gameListener.CloseAllAsync(TimeSpan.FromSeconds(3)).ConfigureAwait(false);
-            await http.DisposeAsync().ConfigureAwait(false);
+            parts.LoginHandler!.StopAccepting();
+            parts.GameHandler!.StopAccepting();
+            await parts.GameServer!.StopAsync().ConfigureAwait(false);
+            await parts.Loop!.StopAsync().ConfigureAwait(false);
+            await parts.LoginHandler.CloseAllAsync(TimeSpan.FromSeconds(3)).ConfigureAwait(false);
+            await parts.GameHandler.CloseAllAsync(TimeSpan.FromSeconds(3)).ConfigureAwait(false);
             await announcements.ConfigureAwait(false);
-            questions.Dispose();
-            database.Dispose();
+            await parts.DisposeAsync(app).ConfigureAwait(false);
             log.Info("server stopped");
         }
         finally
         {
+            shutdownRequested.TrySetResult();
             stoppedSource.TrySetResult();
         }
     }
 
     /// <inheritdoc />
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
+
+    private static WebApplication Build(ServerOptions options, IPAddress address, ServerLog log, bool console, Parts parts)
+    {
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(ServerHost).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+            Args = [],
+        });
+        builder.Logging.ClearProviders();
+        if (log.Provider is { } provider)
+        {
+            builder.Logging.AddProvider(provider);
+        }
+
+        builder.Logging.SetMinimumLevel(log.Verbose ? LogLevel.Debug : LogLevel.Information);
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.Services.Configure<ConsoleLifetimeOptions>(o => o.SuppressStatusMessages = true);
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
+        if (!console)
+        {
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        }
+
+        builder.Services.AddSingleton(parts.GameHandler!);
+        builder.Services.AddSingleton(parts.LoginHandler!);
+        bool metricsOn = options.MetricsPort >= 0;
+        if (metricsOn)
+        {
+            builder.Services.AddOpenTelemetry().WithMetrics(m => m
+                .AddMeter(parts.Metrics!.Name, "System.Runtime")
+                .AddView(_ => new MetricStreamConfiguration { CardinalityLimit = 64 }) // our label sets are small; the default preallocates 2,000 points a metric
+                .AddPrometheusExporter(o => o.ScrapeResponseCacheDurationMilliseconds = 0));
+        }
+
+        // Frame handlers never block for long (they decode and post to the game loop; sign-ins write one
+        // row), so socket completions run them at once instead of hopping through a queue: a verdict
+        // goes out one thread switch sooner.
+        builder.WebHost.UseSockets(o => o.UnsafePreferInlineScheduling = true);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestHeadersTotalSize = 8 * 1024;
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(5);
+            k.Listen(address, options.LoginPort, lo =>
+            {
+                parts.LoginListen = lo;
+                lo.UseConnectionHandler<FrameConnectionHandler<SerialFrameHandler>>();
+            });
+            k.Listen(address, options.GamePort, lo =>
+            {
+                parts.GameListen = lo;
+                lo.UseConnectionHandler<FrameConnectionHandler<GameServer>>();
+            });
+            k.Listen(address, options.HttpPort, lo =>
+            {
+                parts.HttpListen = lo;
+                lo.Protocols = HttpProtocols.Http1;
+            });
+            if (metricsOn)
+            {
+                k.Listen(address, options.MetricsPort, lo =>
+                {
+                    parts.MetricsListen = lo;
+                    lo.Protocols = HttpProtocols.Http1;
+                });
+            }
+        });
+
+        WebApplication app = builder.Build();
+
+        // The metrics port serves "/metrics" and "/healthz" only; the game's HTTP port everything but "/metrics".
+        app.Use((context, next) =>
+        {
+            bool onMetricsPort = parts.MetricsListen?.IPEndPoint is { } m && context.Connection.LocalPort == m.Port;
+            string path = context.Request.Path.Value ?? "";
+            if (path != "/healthz" && onMetricsPort != (path == "/metrics"))
+            {
+                context.Response.StatusCode = StatusCodes.Status404NotFound;
+                return Task.CompletedTask;
+            }
+
+            return next(context);
+        });
+        if (metricsOn)
+        {
+            app.UseOpenTelemetryPrometheusScrapingEndpoint(context => context.Request.Path == "/metrics");
+        }
+
+        app.MapGet("/healthz", async () =>
+        {
+            Task<bool> alive = parts.Loop?.InvokeAsync(() => true) ?? Task.FromResult(false);
+            bool healthy = await Task.WhenAny(alive, Task.Delay(2_000)).ConfigureAwait(false) == alive && alive.IsCompletedSuccessfully;
+            return healthy ? Results.Text("ok") : Results.Text("game loop not answering", statusCode: StatusCodes.Status503ServiceUnavailable);
+        });
+        return app;
+    }
 
     private async Task WatchAnnouncementsAsync()
     {

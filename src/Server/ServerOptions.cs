@@ -18,6 +18,9 @@ public sealed class ServerOptions
     /// <summary>Port of the HTTP endpoints (head pictures, store stand-in); 0 picks a free one.</summary>
     public int HttpPort { get; set; }
 
+    /// <summary>Port of the metrics endpoints ("/metrics" for Prometheus, "/healthz"); 0 picks a free one, −1 switches them off.</summary>
+    public int MetricsPort { get; set; } = -1;
+
     /// <summary>Directory holding the data file; required.</summary>
     public string DataDirectory { get; set; } = "";
 
@@ -144,6 +147,7 @@ public sealed class ServerOptions
         Require(LoginPort is >= 0 and <= 65535, "login port");
         Require(GamePort is >= 0 and <= 65535, "game port");
         Require(HttpPort is >= 0 and <= 65535, "http port");
+        Require(MetricsPort is >= -1 and <= 65535, "metrics port (−1 for none)");
         Require(Bots is >= 0 and <= 10_000, "bots");
         Require(GameTimeMs > 0, "game time");
         Require(MatchTimeoutMs > 0, "match timeout");

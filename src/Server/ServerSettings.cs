@@ -1,16 +1,15 @@
-using System.Globalization;
 using System.Reflection;
 using System.Text;
-using System.Text.Json;
+using Microsoft.Extensions.Configuration;
 
 namespace Server;
 
 /// <summary>
-/// Builds <see cref="ServerOptions"/> from, in rising priority: the JSON settings file
-/// ("server.settings.json" beside the program, or the file named by --settings), environment
-/// variables "SUDOKU_SERVER_" + the option's name in capitals, and the command line
-/// (--host, --login-port, --game-port, --http-port, --data, --bots, --dev, or --option-name VALUE
-/// for any other option).
+/// Builds <see cref="ServerOptions"/> with Microsoft.Extensions.Configuration from, in rising
+/// priority: the JSON settings file ("server.settings.json" beside the program, or the file named
+/// by --settings), environment variables "SUDOKU_SERVER_" + the option's name in capitals, and the
+/// command line (--host, --login-port, --game-port, --http-port, --metrics-port, --data, --bots,
+/// --dev, or --option-name VALUE for any other option; a flag alone means true).
 /// </summary>
 public static class ServerSettings
 {
@@ -30,55 +29,64 @@ public static class ServerSettings
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> on a bad value.</summary>
     public static ServerOptions Load(IReadOnlyList<string> args, IDictionary<string, string?>? environment = null)
     {
+        IConfiguration configuration = Build(args, environment);
         var options = new ServerOptions();
+        try
+        {
+            configuration.Bind(options);
+        }
+        catch (InvalidOperationException)
+        {
+            throw new ArgumentException("Bad value for option " + FirstBadOption(configuration));
+        }
+
+        return options;
+    }
+
+    /// <summary>The layered configuration the options are bound from.</summary>
+    public static IConfiguration Build(IReadOnlyList<string> args, IDictionary<string, string?>? environment = null)
+    {
+        var builder = new ConfigurationBuilder();
         string? settingsFile = FindSettingsArgument(args);
-        string file = settingsFile ?? Path.Combine(AppContext.BaseDirectory, DefaultFileName);
+        string file = Path.GetFullPath(settingsFile ?? Path.Combine(AppContext.BaseDirectory, DefaultFileName));
         if (File.Exists(file))
         {
-            ApplyJson(options, File.ReadAllText(file));
+            builder.AddJsonFile(file, optional: false, reloadOnChange: false);
         }
         else if (settingsFile is not null)
         {
             throw new ArgumentException("Settings file not found: " + settingsFile);
         }
 
-        environment ??= ReadEnvironment();
-        foreach (PropertyInfo p in Properties)
+        if (environment is null)
         {
-            if (environment.TryGetValue(EnvironmentPrefix + p.Name.ToUpperInvariant(), out string? value) && value is not null)
-            {
-                Set(options, p, value);
-            }
+            builder.AddEnvironmentVariables(EnvironmentPrefix);
+        }
+        else
+        {
+            builder.AddInMemoryCollection(environment
+                .Where(e => e.Key.StartsWith(EnvironmentPrefix, StringComparison.Ordinal))
+                .Select(e => new KeyValuePair<string, string?>(e.Key[EnvironmentPrefix.Length..], e.Value)));
         }
 
-        ApplyArguments(options, args);
-        return options;
-    }
-
-    /// <summary>Applies the members of a JSON object whose names match option names (any case).</summary>
-    public static void ApplyJson(ServerOptions options, string json)
-    {
-        using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        builder.AddCommandLine(CanonicalArguments(args));
+        try
         {
-            throw new ArgumentException("The settings file must hold a JSON object.");
+            return builder.Build();
         }
-
-        foreach (JsonProperty member in doc.RootElement.EnumerateObject())
+        catch (InvalidDataException ex)
         {
-            PropertyInfo? p = FindProperty(member.Name);
-            if (p is null || member.Value.ValueKind == JsonValueKind.Null)
-            {
-                continue;
-            }
-
-            string text = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString()! : member.Value.GetRawText();
-            Set(options, p, text);
+            throw new ArgumentException("The settings file is not valid JSON: " + ex.Message);
         }
     }
 
-    private static void ApplyArguments(ServerOptions options, IReadOnlyList<string> args)
+    /// <summary>
+    /// The command line as "--OptionName=value" pairs: option names in any case, with or without
+    /// dashes; a flag without a value means true; an unknown option is an error.
+    /// </summary>
+    private static string[] CanonicalArguments(IReadOnlyList<string> args)
     {
+        var canonical = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -88,36 +96,74 @@ public static class ServerSettings
             }
 
             string name = arg[2..];
+            string? value = null;
+            int eq = name.IndexOf('=', StringComparison.Ordinal);
+            if (eq >= 0)
+            {
+                value = name[(eq + 1)..];
+                name = name[..eq];
+            }
+
             if (name.Equals("settings", StringComparison.OrdinalIgnoreCase))
             {
-                i++;
+                i += value is null ? 1 : 0;
                 continue;
             }
 
-            PropertyInfo p = FindProperty(name) ?? throw new ArgumentException("Unknown option: " + arg);
-            bool isFlag = p.PropertyType == typeof(bool);
-            if (isFlag && (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+            PropertyInfo p = FindProperty(name) ?? throw new ArgumentException("Unknown option: --" + name);
+            if (value is null)
             {
-                p.SetValue(options, true);
-                continue;
+                bool isFlag = p.PropertyType == typeof(bool);
+                if (isFlag && (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+                {
+                    value = "true";
+                }
+                else if (i + 1 >= args.Count)
+                {
+                    throw new ArgumentException("Missing value for " + arg);
+                }
+                else
+                {
+                    value = args[++i];
+                }
             }
 
-            if (i + 1 >= args.Count)
-            {
-                throw new ArgumentException("Missing value for " + arg);
-            }
-
-            Set(options, p, args[++i]);
+            canonical.Add("--" + p.Name + "=" + value);
         }
+
+        return [.. canonical];
+    }
+
+    private static string FirstBadOption(IConfiguration configuration)
+    {
+        foreach (PropertyInfo p in Properties)
+        {
+            try
+            {
+                configuration.GetValue(p.PropertyType, p.Name);
+            }
+            catch (InvalidOperationException)
+            {
+                // The value itself is not echoed: the option may be a key.
+                return p.Name;
+            }
+        }
+
+        return "(unknown)";
     }
 
     private static string? FindSettingsArgument(IReadOnlyList<string> args)
     {
-        for (int i = 0; i + 1 < args.Count; i++)
+        for (int i = 0; i < args.Count; i++)
         {
-            if (args[i].Equals("--settings", StringComparison.OrdinalIgnoreCase))
+            if (args[i].Equals("--settings", StringComparison.OrdinalIgnoreCase) && i + 1 < args.Count)
             {
                 return args[i + 1];
+            }
+
+            if (args[i].StartsWith("--settings=", StringComparison.OrdinalIgnoreCase))
+            {
+                return args[i]["--settings=".Length..];
             }
         }
 
@@ -128,47 +174,6 @@ public static class ServerSettings
     {
         string key = Aliases.TryGetValue(name, out string? alias) ? alias : name.Replace("-", "", StringComparison.Ordinal).Replace("_", "", StringComparison.Ordinal);
         return Properties.FirstOrDefault(p => p.Name.Equals(key, StringComparison.OrdinalIgnoreCase));
-    }
-
-    private static void Set(ServerOptions options, PropertyInfo p, string text)
-    {
-        Type t = Nullable.GetUnderlyingType(p.PropertyType) ?? p.PropertyType;
-        object value;
-        try
-        {
-            value = t == typeof(string) ? text
-                : t == typeof(bool) ? (object)bool.Parse(text)
-                : t == typeof(int) ? (object)int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture)
-                : t == typeof(long) ? (object)long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture)
-                : t == typeof(double) ? (object)double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)
-                : throw new ArgumentException("Unsupported option type " + t.Name);
-        }
-        catch (FormatException)
-        {
-            // The value itself is not echoed: the option may be a key.
-            throw new ArgumentException("Bad value for option " + p.Name);
-        }
-        catch (OverflowException)
-        {
-            throw new ArgumentException("Bad value for option " + p.Name);
-        }
-
-        p.SetValue(options, value);
-    }
-
-    private static Dictionary<string, string?> ReadEnvironment()
-    {
-        var env = new Dictionary<string, string?>(StringComparer.Ordinal);
-        foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())
-        {
-            string key = (string)e.Key;
-            if (key.StartsWith(EnvironmentPrefix, StringComparison.Ordinal))
-            {
-                env[key] = e.Value as string;
-            }
-        }
-
-        return env;
     }
 
     /// <summary>Decodes a key setting: base64 when it parses as such (16 bytes or more), else its UTF-8 bytes.</summary>

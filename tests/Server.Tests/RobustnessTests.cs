@@ -142,6 +142,47 @@ public sealed class RobustnessTests
         AssertGameGoesOn(m, 70);
     }
 
+    [Fact]
+    public async Task A_client_that_stops_reading_while_the_server_pushes_is_cut_off_and_the_players_who_read_go_on()
+    {
+        await using TestServer server = await TestServer.StartAsync(o => o.SendQueueCapacity = 16);
+        await using Match m = await server.MatchAsync();
+        var (c, data) = await server.SignInAsync("stops-reading");
+        await using TestClient sink = c;
+        sink.PauseReading();
+        string text = new('x', 8_000);
+        int sent = 0;
+        bool dropped = false;
+        for (int i = 0; i < 400 && !dropped; i++)
+        {
+            // Pushes nobody asked for: the sink's socket, its pipe and then its bounded queue fill up.
+            for (int k = 0; k < 10; k++, sent++)
+            {
+                server.Host.Announce(text + sent);
+            }
+
+            AssertGameGoesOn(m, i);
+            dropped = !await server.Host.InspectAsync(ctx => ctx.Sessions.ContainsKey(data.userId));
+        }
+
+        Assert.True(dropped, "the client that stopped reading is dropped");
+        sink.ResumeReading();
+        Assert.True(sink.WaitClosed(10_000), "its connection is closed");
+
+        // The players who read got every push, in order, and are still connected.
+        foreach (TestClient reader in new[] { m.A, m.B })
+        {
+            for (int n = 0; n < sent; n++)
+            {
+                Assert.Equal(text + n, reader.Expect<Push_gameAnnouncement>().textAnnouncement);
+            }
+
+            Assert.False(reader.Closed);
+        }
+
+        AssertGameGoesOn(m, 500);
+    }
+
     private static void AssertGameGoesOn(Match m, int step = 0)
     {
         string q = m.Question.sudukuInitQuestion!;

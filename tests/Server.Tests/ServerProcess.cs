@@ -27,7 +27,7 @@ public sealed partial class ServerProcess : IDisposable
         foreach (string arg in new[]
                  {
                      Path.Combine(AppContext.BaseDirectory, "Server.dll"), "--host", "127.0.0.1", "--login-port", "0", "--game-port", "0",
-                     "--http-port", "0", "--data", dataDirectory, "--store-password-iterations", "1000",
+                     "--http-port", "0", "--metrics-port", "-1", "--data", dataDirectory, "--store-password-iterations", "1000",
                  }.Concat(extra))
         {
             start.ArgumentList.Add(arg);
@@ -97,6 +97,6 @@ public sealed partial class ServerProcess : IDisposable
     [GeneratedRegex(@"^login (\S+) game (\S+)$")]
     private static partial Regex Listening();
 
-    [GeneratedRegex(@" http (http://\S+/) data ")]
+    [GeneratedRegex(@" http (http://\S+/) ")]
     private static partial Regex HttpBase();
 }

@@ -30,6 +30,13 @@ public sealed class SessionTests
 
         c.AnswerHeartbeats = false;
         Assert.True(c.WaitClosed(6_000), "a silent connection is closed");
+        // The close reaches the game loop a moment after the client sees it.
+        var gone = Stopwatch.StartNew();
+        while (await server.Host.InspectAsync(ctx => ctx.Sessions.ContainsKey(data.userId)) && gone.ElapsedMilliseconds < 3_000)
+        {
+            await Task.Delay(20);
+        }
+
         Assert.False(await server.Host.InspectAsync(ctx => ctx.Sessions.ContainsKey(data.userId)), "and its player is gone");
     }
 

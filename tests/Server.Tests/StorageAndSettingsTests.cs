@@ -115,18 +115,34 @@ public sealed class StorageAndSettingsTests : IDisposable
     [Fact]
     public void Head_pictures_are_valid_png_files_with_the_players_initial()
     {
+        Assert.NotNull(HeadPictureFont.Default); // a font is installed where the tests run (see scripts/test.sh)
         byte[] png = HeadPicture.Render(7, "maple");
         var image = StbImageSharp.ImageResult.FromMemory(png, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((128, 128), (image.Width, image.Height));
-        Assert.Equal('M', PixelFont.InitialOf("maple"));
-        Assert.Equal('?', PixelFont.InitialOf("游客"));
+        Assert.Equal("M", HeadPicture.InitialOf("maple").ToString());
+        Assert.Equal("?", HeadPicture.InitialOf("--").ToString());
         (byte r, byte g, byte b) = HeadPicture.AccentFor(7);
-        int inside = (64 * 128 + 20) * 4;
+        int inside = (64 * 128 + 12) * 4;
         Assert.Equal((r, g, b, (byte)255), (image.Data[inside], image.Data[inside + 1], image.Data[inside + 2], image.Data[inside + 3]));
-        // The glyph's top-left pixel of "M" is ink.
-        int ink = ((64 - 35 + 2) * 128 + (64 - 25 + 2)) * 4;
-        Assert.Equal(255, image.Data[ink]);
-        Assert.Equal(0xCBF43926u, PngEncoder.Crc32("123456789"u8) ^ 0xFFFFFFFF);
+        Assert.Equal(0, image.Data[3]); // the corner lies outside the disc
+        // The initial is drawn in white across the middle of the disc, and only there.
+        int white = 0;
+        for (int y = 0; y < 128; y++)
+        {
+            for (int x = 0; x < 128; x++)
+            {
+                int i = (y * 128 + x) * 4;
+                if (image.Data[i] == 255 && image.Data[i + 1] == 255 && image.Data[i + 2] == 255)
+                {
+                    white++;
+                    Assert.InRange(x, 20, 108);
+                    Assert.InRange(y, 20, 108);
+                }
+            }
+        }
+
+        Assert.InRange(white, 400, 6000);
+        Assert.NotEqual(png, HeadPicture.Render(7, "quill"));
     }
 
     private sealed class ManualTime(DateTimeOffset start) : TimeProvider

@@ -27,6 +27,7 @@ internal sealed class InProcessServers : IDisposable
         var args = new List<string>
         {
             "--host", "127.0.0.1", "--login-port", "0", "--game-port", "0", "--http-port", "0", "--data", dataDirectory,
+            "--metrics-port", "-1", // no metrics endpoint inside the game unless configured
         };
         if (bots is int count)
         {

@@ -29,8 +29,10 @@ public sealed class LoginService : IFrameHandler
     private readonly ServerLog log;
     private readonly Lock accounts = new();
 
-    /// <summary>Creates the service; <paramref name="gameServerHost"/> is the "host:port" handed to clients.</summary>
-    public LoginService(Database database, TokenService tokens, StoreAccountIssuer store, AddressLimiter signUps, ServerOptions options, TimeProvider time, ServerLog log, string gameServerHost)
+    private readonly Func<string> gameServerHost;
+
+    /// <summary>Creates the service; <paramref name="gameServerHost"/> tells the "host:port" handed to clients (known once the game port is bound).</summary>
+    public LoginService(Database database, TokenService tokens, StoreAccountIssuer store, AddressLimiter signUps, ServerOptions options, TimeProvider time, ServerLog log, Func<string> gameServerHost)
     {
         this.signUps = signUps;
         this.database = database;
@@ -39,14 +41,14 @@ public sealed class LoginService : IFrameHandler
         this.options = options;
         this.time = time;
         this.log = log;
-        GameServerHost = gameServerHost;
+        this.gameServerHost = gameServerHost;
     }
 
     /// <summary>The game server's address as "host:port".</summary>
-    public string GameServerHost { get; }
+    public string GameServerHost => gameServerHost();
 
     /// <inheritdoc />
-    public void OnFrame(FrameConnection connection, int type, byte[] body)
+    public void OnFrame(FrameConnection connection, int type, ReadOnlySpan<byte> body)
     {
         if (type == MsgType.HEARTBEAT)
         {

@@ -1,46 +1,48 @@
 using System.Buffers;
 using System.Buffers.Binary;
+using System.IO.Pipelines;
 using System.Net;
-using System.Net.Sockets;
-using System.Threading.Channels;
+using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Connections.Features;
 
 namespace Server.Net;
 
 /// <summary>
-/// One client connection: a read loop that cuts frames out of the stream and hands them to the
-/// handler, and a write loop fed by a bounded queue. A frame with an impossible length closes the
-/// connection; so does a send queue that a slow client lets fill up, so one client never holds up
-/// another.
+/// One client connection on a Kestrel transport: a read loop that cuts frames straight out of the
+/// input pipe's pooled segments and hands them to the handler, and one ordered writer fed by a
+/// bounded queue. A frame with an impossible length closes the connection; so does a send queue
+/// that a slow client lets fill up, so one client never holds up another. While the connection is
+/// idle it holds no buffer (the transport waits for data before taking a block from its pool) and
+/// runs no writer: one is started when a frame is queued and ends when the queue is empty.
 /// </summary>
 public sealed class FrameConnection
 {
-    private const int ReadBufferSize = 65_536;
-    private const int WriteBatchLimit = 64 * 1024;
+    // Written frames are flushed at least this often, so a long queue does not pile up in the pipe.
+    private const int FlushEvery = 64 * 1024;
 
     private static long nextId;
 
-    private readonly Socket socket;
+    private readonly ConnectionContext context;
     private readonly IFrameHandler handler;
-    private readonly Channel<byte[]> outgoing;
-    private readonly CancellationTokenSource closing = new();
+    private readonly ServerMetrics metrics;
+    private readonly int sendQueueCapacity;
+    private readonly Lock sendGate = new();
+    private readonly Queue<byte[]> pending = new();
+    private bool writing;
+    private bool draining;
     private int closed;
     private long lastReceived;
     private long lastSent;
     private long lastHeartbeat;
 
-    /// <summary>Wraps an accepted socket.</summary>
-    public FrameConnection(Socket socket, IFrameHandler handler, int sendQueueCapacity)
+    /// <summary>Wraps a connection Kestrel accepted.</summary>
+    public FrameConnection(ConnectionContext context, IFrameHandler handler, int sendQueueCapacity, ServerMetrics metrics)
     {
-        this.socket = socket;
+        this.context = context;
         this.handler = handler;
-        socket.NoDelay = true;
+        this.metrics = metrics;
+        this.sendQueueCapacity = sendQueueCapacity;
         Id = Interlocked.Increment(ref nextId);
-        RemoteEndPoint = socket.RemoteEndPoint;
-        outgoing = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(sendQueueCapacity)
-        {
-            SingleReader = true,
-            FullMode = BoundedChannelFullMode.Wait,
-        });
         lastReceived = lastSent = Environment.TickCount64;
     }
 
@@ -48,19 +50,25 @@ public sealed class FrameConnection
     public long Id { get; }
 
     /// <summary>The peer's address.</summary>
-    public EndPoint? RemoteEndPoint { get; }
+    public EndPoint? RemoteEndPoint => context.RemoteEndPoint;
 
     /// <summary>Whether the connection has been closed.</summary>
     public bool IsClosed => Volatile.Read(ref closed) != 0;
 
-    /// <summary>Milliseconds (<see cref="Environment.TickCount64"/>) of the last frame received.</summary>
+    /// <summary>Milliseconds (<see cref="Environment.TickCount64"/>) of the last bytes received.</summary>
     public long LastReceivedAt => Interlocked.Read(ref lastReceived);
 
     /// <summary>Milliseconds (<see cref="Environment.TickCount64"/>) of the last frame queued for sending.</summary>
     public long LastSentAt => Interlocked.Read(ref lastSent);
 
-    /// <summary>When the listener last sent this connection a heartbeat.</summary>
+    /// <summary>When this connection was last sent a heartbeat.</summary>
     public long LastHeartbeatAt => Interlocked.Read(ref lastHeartbeat);
+
+    /// <summary>Why the connection was closed, for the log.</summary>
+    public string? CloseReason { get; private set; }
+
+    /// <summary>State the owning server keeps for this connection.</summary>
+    public object? Tag { get; set; }
 
     /// <summary>Sends a heartbeat and notes when.</summary>
     public bool SendHeartbeat(long nowMs)
@@ -69,32 +77,55 @@ public sealed class FrameConnection
         return Send(Frames.Heartbeat);
     }
 
-    /// <summary>Why the connection was closed, for the log.</summary>
-    public string? CloseReason { get; private set; }
-
-    /// <summary>State the owning server keeps for this connection.</summary>
-    public object? Tag { get; set; }
-
-    /// <summary>Runs both loops until the connection closes.</summary>
+    /// <summary>Reads frames until the connection closes, then tells the handler.</summary>
     public async Task RunAsync()
     {
-        Task writer = WriteLoopAsync();
+        CancellationToken closeRequested = context.Features.Get<IConnectionLifetimeNotificationFeature>()?.ConnectionClosedRequested ?? default;
+        using CancellationTokenRegistration stopping = closeRequested.Register(
+            static state => ((FrameConnection)state!).CloseAfterSending("server stopping"), this);
+        PipeReader input = context.Transport.Input;
         try
         {
-            await ReadLoopAsync().ConfigureAwait(false);
+            while (!IsClosed)
+            {
+                ReadResult result;
+                try
+                {
+                    result = await input.ReadAsync().ConfigureAwait(false);
+                }
+                catch (Exception ex) when (IsTransportFailure(ex))
+                {
+                    CloseReason ??= "read ended";
+                    break;
+                }
+
+                if (result.IsCanceled)
+                {
+                    break; // the writer finished a graceful close
+                }
+
+                ReadOnlySequence<byte> buffer = result.Buffer;
+                if (!buffer.IsEmpty)
+                {
+                    Interlocked.Exchange(ref lastReceived, Environment.TickCount64);
+                }
+
+                bool keepGoing = ReadFrames(ref buffer);
+                input.AdvanceTo(buffer.Start, buffer.End);
+                if (!keepGoing)
+                {
+                    break;
+                }
+
+                if (result.IsCompleted)
+                {
+                    CloseReason ??= "peer closed";
+                    break;
+                }
+            }
         }
         finally
         {
-            outgoing.Writer.TryComplete();
-            try
-            {
-                await writer.ConfigureAwait(false);
-            }
-            catch (Exception)
-            {
-                // Write failures only end this connection.
-            }
-
             Close(CloseReason ?? "closed");
             try
             {
@@ -110,26 +141,61 @@ public sealed class FrameConnection
     /// <summary>Queues a frame. A full queue means the client does not keep up: the connection is dropped.</summary>
     public bool Send(byte[] frame)
     {
-        if (IsClosed)
+        bool accepted = false;
+        bool startWriter = false;
+        lock (sendGate)
         {
-            return false;
+            if (IsClosed || draining)
+            {
+                return false;
+            }
+
+            if (pending.Count < sendQueueCapacity)
+            {
+                pending.Enqueue(frame);
+                accepted = true;
+                startWriter = !writing;
+                writing = true;
+            }
         }
 
-        if (!outgoing.Writer.TryWrite(frame))
+        if (!accepted)
         {
+            metrics.SlowClientDropped();
             Close("send queue full");
             return false;
         }
 
         Interlocked.Exchange(ref lastSent, Environment.TickCount64);
+        if (startWriter)
+        {
+            StartWriter();
+        }
+
         return true;
     }
 
     /// <summary>Lets the frames already queued go out, then closes the connection.</summary>
     public void CloseAfterSending(string reason)
     {
-        CloseReason ??= reason;
-        outgoing.Writer.TryComplete();
+        bool startWriter;
+        lock (sendGate)
+        {
+            if (draining || IsClosed)
+            {
+                return;
+            }
+
+            CloseReason ??= reason;
+            draining = true;
+            startWriter = !writing;
+            writing = true;
+        }
+
+        if (startWriter)
+        {
+            StartWriter();
+        }
     }
 
     /// <summary>Closes the connection at once; queued frames are dropped.</summary>
@@ -141,160 +207,136 @@ public sealed class FrameConnection
         }
 
         CloseReason ??= reason;
-        outgoing.Writer.TryComplete();
-        try
+        lock (sendGate)
         {
-            closing.Cancel();
-        }
-        catch (ObjectDisposedException)
-        {
+            pending.Clear();
         }
 
-        try
-        {
-            socket.Shutdown(SocketShutdown.Both);
-        }
-        catch (SocketException)
-        {
-        }
-        catch (ObjectDisposedException)
-        {
-        }
-
-        socket.Dispose();
+        context.Abort(new ConnectionAbortedException(reason));
     }
 
-    private async Task ReadLoopAsync()
-    {
-        byte[] buffer = ArrayPool<byte>.Shared.Rent(ReadBufferSize);
-        int start = 0;
-        int count = 0;
-        try
-        {
-            while (!IsClosed)
-            {
-                if (start + count == buffer.Length)
-                {
-                    Buffer.BlockCopy(buffer, start, buffer, 0, count);
-                    start = 0;
-                }
+    private static bool IsTransportFailure(Exception ex) =>
+        ex is ConnectionResetException or ConnectionAbortedException or IOException or OperationCanceledException or ObjectDisposedException or InvalidOperationException;
 
-                int read;
+    /// <summary>Hands every complete frame in <paramref name="buffer"/> to the handler; false when the connection must end.</summary>
+    private bool ReadFrames(ref ReadOnlySequence<byte> buffer)
+    {
+        Span<byte> header = stackalloc byte[Frames.HeaderLength];
+        while (buffer.Length >= 4)
+        {
+            buffer.Slice(0, 4).CopyTo(header);
+            int length = BinaryPrimitives.ReadInt32BigEndian(header);
+            if (length < Frames.MinLengthField || length > Frames.MaxLengthField)
+            {
+                metrics.FrameRefused("length");
+                Close("bad frame length " + length);
+                return false;
+            }
+
+            if (buffer.Length - 4 < length)
+            {
+                return true;
+            }
+
+            buffer.Slice(4, 4).CopyTo(header[4..]);
+            int type = BinaryPrimitives.ReadInt32BigEndian(header[4..]);
+            ReadOnlySequence<byte> body = buffer.Slice(Frames.HeaderLength, length - 4);
+            if (body.IsSingleSegment)
+            {
+                handler.OnFrame(this, type, body.FirstSpan);
+            }
+            else
+            {
+                byte[] joined = ArrayPool<byte>.Shared.Rent((int)body.Length);
                 try
                 {
-                    read = await socket.ReceiveAsync(buffer.AsMemory(start + count), SocketFlags.None, closing.Token).ConfigureAwait(false);
+                    body.CopyTo(joined);
+                    handler.OnFrame(this, type, joined.AsSpan(0, (int)body.Length));
                 }
-                catch (Exception ex) when (ex is SocketException or OperationCanceledException or ObjectDisposedException)
+                finally
                 {
-                    CloseReason ??= "read ended";
-                    return;
-                }
-
-                if (read <= 0)
-                {
-                    CloseReason ??= "peer closed";
-                    return;
-                }
-
-                count += read;
-                Interlocked.Exchange(ref lastReceived, Environment.TickCount64);
-                while (count >= 4)
-                {
-                    int length = BinaryPrimitives.ReadInt32BigEndian(buffer.AsSpan(start));
-                    if (length < Frames.MinLengthField || length > Frames.MaxLengthField)
-                    {
-                        Close("bad frame length " + length);
-                        return;
-                    }
-
-                    if (count - 4 < length)
-                    {
-                        break;
-                    }
-
-                    int type = BinaryPrimitives.ReadInt32BigEndian(buffer.AsSpan(start + 4));
-                    byte[] body = buffer.AsSpan(start + Frames.HeaderLength, length - 4).ToArray();
-                    start += length + 4;
-                    count -= length + 4;
-                    handler.OnFrame(this, type, body);
-                    if (IsClosed)
-                    {
-                        return;
-                    }
-                }
-
-                if (count == 0)
-                {
-                    start = 0;
-                }
-                else if (buffer.Length - (start + count) < 4096)
-                {
-                    Buffer.BlockCopy(buffer, start, buffer, 0, count);
-                    start = 0;
+                    ArrayPool<byte>.Shared.Return(joined);
                 }
             }
+
+            buffer = buffer.Slice(4 + length);
+            if (IsClosed)
+            {
+                return false;
+            }
         }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-        }
+
+        return true;
     }
 
-    private async Task WriteLoopAsync()
+    private void StartWriter() =>
+        ThreadPool.UnsafeQueueUserWorkItem(static connection => _ = connection.WriteAsync(), this, preferLocal: false);
+
+    /// <summary>Writes the queue into the output pipe in order until it is empty; the only writer of the pipe while it runs.</summary>
+    private async Task WriteAsync()
     {
-        byte[] batch = ArrayPool<byte>.Shared.Rent(WriteBatchLimit);
+        PipeWriter output = context.Transport.Output;
         try
         {
-            ChannelReader<byte[]> reader = outgoing.Reader;
-            while (await reader.WaitToReadAsync().ConfigureAwait(false))
+            while (true)
             {
-                int used = 0;
-                while (reader.TryPeek(out byte[]? next))
+                int unflushed = 0;
+                bool finish = false;
+                while (true)
                 {
-                    if (used > 0 && used + next.Length > WriteBatchLimit)
+                    byte[]? frame;
+                    lock (sendGate)
+                    {
+                        if (!pending.TryDequeue(out frame))
+                        {
+                            if (unflushed == 0)
+                            {
+                                // Nothing more: the writer ends here, or closes the connection when asked to.
+                                writing = draining;
+                                finish = draining;
+                                if (!finish)
+                                {
+                                    return;
+                                }
+                            }
+
+                            break;
+                        }
+                    }
+
+                    output.Write(frame);
+                    unflushed += frame.Length;
+                    if (unflushed >= FlushEvery)
                     {
                         break;
                     }
+                }
 
-                    reader.TryRead(out _);
-                    if (next.Length > WriteBatchLimit)
+                if (finish)
+                {
+                    // Everything acknowledged has been written. The transport sends what the pipe still
+                    // holds, then closes; the read loop is told to stop.
+                    if (Interlocked.CompareExchange(ref closed, 1, 0) == 0)
                     {
-                        await SendAllAsync(next).ConfigureAwait(false);
-                        continue;
+                        CloseReason ??= "closed after sending";
+                        await output.CompleteAsync().ConfigureAwait(false);
+                        context.Transport.Input.CancelPendingRead();
                     }
 
-                    Buffer.BlockCopy(next, 0, batch, used, next.Length);
-                    used += next.Length;
+                    return;
                 }
 
-                if (used > 0)
+                FlushResult flushed = await output.FlushAsync().ConfigureAwait(false);
+                if (flushed.IsCompleted || flushed.IsCanceled)
                 {
-                    await SendAllAsync(batch.AsMemory(0, used)).ConfigureAwait(false);
+                    Close("peer gone");
+                    return;
                 }
-            }
-
-            // Queue completed: everything acknowledged has been written.
-            if (!IsClosed)
-            {
-                Close(CloseReason ?? "closed after sending");
             }
         }
-        catch (Exception ex) when (ex is SocketException or OperationCanceledException or ObjectDisposedException)
+        catch (Exception ex) when (IsTransportFailure(ex))
         {
             Close("write failed");
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(batch);
-        }
-    }
-
-    private async Task SendAllAsync(ReadOnlyMemory<byte> data)
-    {
-        while (!data.IsEmpty)
-        {
-            int sent = await socket.SendAsync(data, SocketFlags.None, closing.Token).ConfigureAwait(false);
-            data = data[sent..];
         }
     }
 }

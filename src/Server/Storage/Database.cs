@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
@@ -24,6 +25,9 @@ public sealed class Database : IDisposable
     private bool disposed;
 
     private Database(SqliteConnection connection) => this.connection = connection;
+
+    /// <summary>Told how long each write (account, players, token) took, for the metrics.</summary>
+    public Action<TimeSpan>? WriteTimed { get; set; }
 
     /// <summary>Opens (or creates) the data file in <paramref name="directory"/> and migrates it.</summary>
     public static Database Open(string directory)
@@ -86,6 +90,7 @@ public sealed class Database : IDisposable
     {
         lock (gate)
         {
+            long started = Stopwatch.GetTimestamp();
             using SqliteCommand cmd = connection.CreateCommand();
             cmd.CommandText =
                 "INSERT INTO players (kind, is_bot, device_hash, open_id, nick_name, exp, match_num, create_room_num, " +
@@ -108,6 +113,7 @@ public sealed class Database : IDisposable
             cmd.Parameters.AddWithValue("$created", template.CreatedAt);
             PlayerRecord created = template.Clone();
             created.UserId = Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+            WriteTimed?.Invoke(Stopwatch.GetElapsedTime(started));
             return created;
         }
     }
@@ -152,6 +158,7 @@ public sealed class Database : IDisposable
     {
         lock (gate)
         {
+            long started = Stopwatch.GetTimestamp();
             using SqliteTransaction tx = connection.BeginTransaction();
             foreach (PlayerRecord p in players)
             {
@@ -194,6 +201,7 @@ public sealed class Database : IDisposable
             }
 
             tx.Commit();
+            WriteTimed?.Invoke(Stopwatch.GetElapsedTime(started));
         }
     }
 
@@ -205,6 +213,7 @@ public sealed class Database : IDisposable
     {
         lock (gate)
         {
+            long started = Stopwatch.GetTimestamp();
             using SqliteTransaction tx = connection.BeginTransaction();
             using (SqliteCommand purge = connection.CreateCommand())
             {
@@ -237,6 +246,7 @@ public sealed class Database : IDisposable
             }
 
             tx.Commit();
+            WriteTimed?.Invoke(Stopwatch.GetElapsedTime(started));
         }
     }
 
@@ -248,11 +258,13 @@ public sealed class Database : IDisposable
     {
         lock (gate)
         {
+            long started = Stopwatch.GetTimestamp();
             using SqliteCommand cmd = connection.CreateCommand();
             cmd.CommandText = "UPDATE login_tokens SET used = 1 WHERE user_id = $id AND token_hash = $hash AND used = 0 RETURNING expires_at";
             cmd.Parameters.AddWithValue("$id", userId);
             cmd.Parameters.AddWithValue("$hash", tokenHash);
             object? value = cmd.ExecuteScalar();
+            WriteTimed?.Invoke(Stopwatch.GetElapsedTime(started));
             return value is null ? null : Convert.ToInt64(value, CultureInfo.InvariantCulture);
         }
     }

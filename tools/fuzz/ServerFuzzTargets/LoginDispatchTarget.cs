@@ -29,7 +29,7 @@ public sealed class LoginDispatchTarget : IDisposable
         var time = TimeProvider.System;
         var tokens = new TokenService(database, time, TimeSpan.FromMinutes(10));
         var issuer = new StoreAccountIssuer(new byte[32], time, TimeSpan.FromDays(1));
-        login = new LoginService(database, tokens, issuer, new AddressLimiter(0, TimeSpan.FromHours(1), time), options, time, ServerLog.Silent, "127.0.0.1:1");
+        login = new LoginService(database, tokens, issuer, new AddressLimiter(0, TimeSpan.FromHours(1), time), options, time, ServerLog.Silent, () => "127.0.0.1:1");
     }
 
     /// <summary>The data directory in use.</summary>

@@ -1,24 +1,28 @@
+using System.Diagnostics;
 using Protocol;
 using Server.Bots;
+using Server.Game;
 using Server.Login;
 using Server.Match;
 using Server.Net;
 using Server.Play;
 using Server.Storage;
 
-namespace Server.Game;
+namespace Server;
 
 /// <summary>
 /// The game server. Connection readers decode requests and post them to the game loop; there the
 /// token check binds a connection to its player (221, answered with 9002 or a failure code), and
 /// every later request is dispatched to the service that owns it. Requests before a valid token
 /// get 151. Heartbeats are never answered (the listener sends its own on quiet connections).
+/// It wires the game-loop services together (Game, Play, Match, Bots depend on nothing above them).
 /// </summary>
 public sealed class GameServer : IFrameHandler
 {
     private const long TickMs = 50;
 
     private readonly GameContext context;
+    private readonly ServerMetrics metrics;
     private readonly GameLoop loop;
     private readonly TokenService tokens;
     private readonly MatchService matching;
@@ -32,9 +36,12 @@ public sealed class GameServer : IFrameHandler
     private int tickQueued;
 
     /// <summary>Wires the services together; <see cref="Start"/> runs them.</summary>
-    public GameServer(GameContext context, GameLoop loop, TokenService tokens, IQuestionSource questions)
+    public GameServer(GameContext context, GameLoop loop, TokenService tokens, IQuestionSource questions, ServerMetrics metrics)
     {
         this.context = context;
+        this.metrics = metrics;
+        metrics.ObserveSignedIn(() => context.Sessions.Count);
+        metrics.ObserveGames(() => loop.InvokeAsync(CountGames));
         this.loop = loop;
         this.tokens = tokens;
         play = new PlayService(context, questions);
@@ -74,7 +81,7 @@ public sealed class GameServer : IFrameHandler
         context.Push(new Push_gameAnnouncement { code = Response.SUCCESS, textAnnouncement = text }, context.Sessions.Values));
 
     /// <inheritdoc />
-    public void OnFrame(FrameConnection connection, int type, byte[] body)
+    public void OnFrame(FrameConnection connection, int type, ReadOnlySpan<byte> body)
     {
         if (type == MsgType.HEARTBEAT)
         {
@@ -88,6 +95,7 @@ public sealed class GameServer : IFrameHandler
         }
         catch (Exception)
         {
+            metrics.FrameRefused("body");
             context.Log.Warn($"connection {connection.Id}: body of type {type} does not decode; closing");
             connection.Close("undecodable body");
             return;
@@ -99,7 +107,8 @@ public sealed class GameServer : IFrameHandler
             return;
         }
 
-        loop.Post(() => Handle(connection, request));
+        long receivedAt = Stopwatch.GetTimestamp();
+        loop.Post(() => Handle(connection, request, receivedAt));
     }
 
     /// <inheritdoc />
@@ -111,7 +120,7 @@ public sealed class GameServer : IFrameHandler
         }
     });
 
-    private void Handle(FrameConnection connection, Request request)
+    private void Handle(FrameConnection connection, Request request, long receivedAt)
     {
         if (connection.IsClosed)
         {
@@ -130,7 +139,15 @@ public sealed class GameServer : IFrameHandler
             return;
         }
 
+        string? judgedIn = request is not PlayerPlayRequest ? null
+            : session.PrivateRoom is not null ? "room"
+            : session.Room is not null ? "match"
+            : null;
         Dispatch(session, request);
+        if (judgedIn is not null)
+        {
+            metrics.EntryJudged(judgedIn, receivedAt);
+        }
     }
 
     private void Validate(FrameConnection connection, UserValidationLoginRequest request)
@@ -246,6 +263,34 @@ public sealed class GameServer : IFrameHandler
         privateRooms.Tick(now);
         seats.Tick(now);
         profile.Tick();
+    }
+
+    /// <summary>Running games by kind, counted on the loop when the metrics are collected.</summary>
+    private KeyValuePair<string, int>[] CountGames()
+    {
+        var matched = new HashSet<MatchRoom>();
+        var rooms = new HashSet<PrivateRoom>();
+        foreach (PlayerSession session in context.Sessions.Values)
+        {
+            if (session.Room is { } room)
+            {
+                matched.Add(room);
+            }
+
+            if (session.PrivateRoom is { } privateRoom)
+            {
+                rooms.Add(privateRoom);
+            }
+        }
+
+        return
+        [
+            new("versus", matched.Count(r => !r.Game.IsCoop)),
+            new("coop", matched.Count(r => r.Game.IsCoop)),
+            new("room-duel", rooms.Count(r => r.RoomType == PrivateRoom.Duel)),
+            new("room-coop", rooms.Count(r => r.RoomType == PrivateRoom.Coop)),
+            new("room-table", rooms.Count(r => r.RoomType == PrivateRoom.Table)),
+        ];
     }
 
     private async Task TickLoopAsync()

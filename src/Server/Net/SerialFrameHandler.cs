@@ -1,0 +1,71 @@
+using System.Threading.Channels;
+
+namespace Server.Net;
+
+/// <summary>
+/// Runs a handler whose work blocks (the login server writes accounts and tokens) on one thread of
+/// its own, frame after frame in arrival order, instead of on the transport's threads: a burst of
+/// sign-ins then waits in a queue rather than tying up pool threads that other connections need.
+/// </summary>
+public sealed class SerialFrameHandler : IFrameHandler, IAsyncDisposable
+{
+    private readonly IFrameHandler inner;
+    private readonly ServerLog log;
+    private readonly Channel<Action> work = Channel.CreateUnbounded<Action>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Thread thread;
+
+    /// <summary>Starts the thread that runs <paramref name="inner"/>.</summary>
+    public SerialFrameHandler(IFrameHandler inner, string name, ServerLog log)
+    {
+        this.inner = inner;
+        this.log = log;
+        thread = new Thread(Run) { IsBackground = true, Name = name };
+        thread.Start();
+    }
+
+    /// <inheritdoc />
+    public void OnFrame(FrameConnection connection, int type, ReadOnlySpan<byte> body)
+    {
+        byte[] copy = body.ToArray();
+        if (!work.Writer.TryWrite(() => inner.OnFrame(connection, type, copy)))
+        {
+            connection.Close("server stopping");
+        }
+    }
+
+    /// <inheritdoc />
+    public void OnClosed(FrameConnection connection)
+    {
+        if (!work.Writer.TryWrite(() => inner.OnClosed(connection)))
+        {
+            inner.OnClosed(connection);
+        }
+    }
+
+    /// <summary>Runs what is queued, then ends the thread.</summary>
+    public ValueTask DisposeAsync()
+    {
+        work.Writer.TryComplete();
+        thread.Join();
+        return ValueTask.CompletedTask;
+    }
+
+    private void Run()
+    {
+        ChannelReader<Action> reader = work.Reader;
+        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        {
+            while (reader.TryRead(out Action? item))
+            {
+                try
+                {
+                    item();
+                }
+                catch (Exception ex)
+                {
+                    log.Error("frame handler failed: " + ex);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Server.Game;
+using Server.Http;
+using Server.Net;
+using Server.Play;
+using Server.Storage;
+
+namespace Server;
+
+public sealed partial class ServerHost
+{
+    /// <summary>What the host is made of, filled in as it starts (the DI container and Kestrel read it once bound).</summary>
+    private sealed class Parts
+    {
+        public Database? Database { get; set; }
+
+        public QuestionPool? Questions { get; set; }
+
+        public ServerMetrics? Metrics { get; set; }
+
+        public HttpEndpoints? Http { get; set; }
+
+        public GameLoop? Loop { get; set; }
+
+        public GameServer? GameServer { get; set; }
+
+        public FrameConnectionHandler<GameServer>? GameHandler { get; set; }
+
+        public SerialFrameHandler? LoginWorker { get; set; }
+
+        public FrameConnectionHandler<SerialFrameHandler>? LoginHandler { get; set; }
+
+        public ListenOptions? LoginListen { get; set; }
+
+        public ListenOptions? GameListen { get; set; }
+
+        public ListenOptions? HttpListen { get; set; }
+
+        public ListenOptions? MetricsListen { get; set; }
+
+        /// <summary>Stops the web host and releases everything made so far, in reverse order.</summary>
+        public async Task DisposeAsync(WebApplication? app)
+        {
+            if (GameServer is not null)
+            {
+                await GameServer.StopAsync().ConfigureAwait(false);
+            }
+
+            if (Loop is not null)
+            {
+                await Loop.StopAsync().ConfigureAwait(false);
+            }
+
+            if (app is not null)
+            {
+                try
+                {
+                    await app.StopAsync().ConfigureAwait(false);
+                }
+                catch (Exception ex) when (ex is OperationCanceledException or ObjectDisposedException)
+                {
+                }
+
+                await app.DisposeAsync().ConfigureAwait(false);
+            }
+            if (GameHandler is not null)
+            {
+                await GameHandler.DisposeAsync().ConfigureAwait(false);
+            }
+
+            if (LoginHandler is not null)
+            {
+                await LoginHandler.DisposeAsync().ConfigureAwait(false);
+            }
+
+            if (LoginWorker is not null)
+            {
+                await LoginWorker.DisposeAsync().ConfigureAwait(false);
+            }
+
+            Questions?.Dispose();
+            Metrics?.Dispose();
+            Database?.Dispose();
+        }
+    }
+}
