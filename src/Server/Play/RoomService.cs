@@ -280,12 +280,12 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
     }
 
     /// <summary>
-    /// Frees a player from a room without a game counting down or running (the player went on
+    /// Frees a player from a room whose game is over and no next one counts down (the player went on
     /// alone, or back to the menu without leaving); the others hear that the player left.
     /// </summary>
     public void Release(PlayerSession session)
     {
-        if (session.PrivateRoom is { IsGameing: false })
+        if (session.PrivateRoom is { IsGameing: false, GamesEnded: > 0 })
         {
             Leave(session);
         }
