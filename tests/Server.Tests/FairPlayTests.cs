@@ -207,6 +207,7 @@ public sealed class FairPlayTests
             o.PasswordFailuresPerPlayer = 5;
             o.PasswordFailuresPerRoom = 12;
             o.PasswordWindowMs = 3_000;
+            o.SendQueueCapacity = 16_384; // the guesser reads all 10,000 answers
         });
         var (owner, _) = await server.SignInAsync(Device("owner"));
         await using (owner)
@@ -220,7 +221,7 @@ public sealed class FairPlayTests
             await using (guesser)
             {
                 guesser.SendBytes(Burst(Enumerable.Range(0, 10_000).Select(p => new EnterRoomRequest { roomId = roomId, password = (p + 7_000) % 10_000 })));
-                var codes = Enumerable.Range(0, 10_000).Select(_ => guesser.Expect<EnterRoomResponse>().code).ToList();
+                var codes = Enumerable.Range(0, 10_000).Select(_ => guesser.Expect<EnterRoomResponse>(timeoutMs: 20_000).code).ToList();
                 Assert.DoesNotContain(Response.SUCCESS, codes);
                 Assert.InRange(codes.Count(c => c == EnterRoomResponse.ERROR_密码错误), 5, 8);
                 Assert.True(codes.Count(c => c == Response.ERROR_OUT_OF_LIMIT) > 9_990);
