@@ -50,6 +50,7 @@ public abstract class GameServers : IDisposable
                 ChatMinIntervalMs = 0,
                 MatchDifficulty = 0,
                 MatchTroubles = troubles,
+                EntryRatePerSecond = 1_000, // raw players fill boards at machine speed
             },
             null,
             ServerLog.Silent).GetAwaiter().GetResult();

@@ -179,6 +179,60 @@ public sealed class RoomFlowTests
         }
     }
 
+    [Fact]
+    public async Task At_the_table_the_one_who_did_not_ask_for_another_game_leaves_and_the_others_game_goes_ahead()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        var players = new List<(TestClient Client, GameData Data)>();
+        for (int i = 0; i < 4; i++)
+        {
+            players.Add(await Player(server, "seat" + i));
+        }
+
+        TestClient[] t = players.Select(p => p.Client).ToArray();
+        try
+        {
+            int roomId = Create(t[0], mode: 1);
+            for (int i = 1; i < 4; i++)
+            {
+                t[i].Send(new EnterRoomRequest { roomId = roomId });
+                Assert.Equal(i, t[i].Expect<Enter2v2RoomResponse>().deskPosition);
+            }
+
+            t[0].Send(new OwnerStartRequest());
+            Assert.Equal(Response.SUCCESS, t[0].Expect<OwnerStartResponse>().code);
+            string question = t[0].Expect<Push_gameStart>().sudukuInitQuestion!;
+            FillBoard(t[0], question);
+            foreach (TestClient c in t)
+            {
+                Assert.Equal(0, c.Expect<Push_vsGameOver>().winUserId);
+            }
+
+            for (int i = 0; i < 3; i++)
+            {
+                t[i].Send(new ContinueGameRequest());
+                Assert.Equal(Response.SUCCESS, t[i].Expect<ContinueGameResponse>().code);
+            }
+
+            Assert.False(t[0].ExpectType(MsgType.GAME_VS匹配模式全部准备, timeoutMs: 200));
+            t[3].Send(new PlayerExitGameRequest());
+            Assert.Equal(Response.SUCCESS, t[3].Expect<PlayerExitGameResponse>().code);
+            for (int i = 0; i < 3; i++)
+            {
+                Assert.Equal(players[3].Data.userId, t[i].Expect<Push_playerExit>().exitUserId);
+                Assert.True(t[i].ExpectType(MsgType.GAME_VS匹配模式全部准备));
+                Assert.Equal('0', t[i].Expect<Push_gameStart>().sudukuInitQuestion!.Min());
+            }
+        }
+        finally
+        {
+            foreach (TestClient c in t)
+            {
+                await c.DisposeAsync();
+            }
+        }
+    }
+
     [Theory]
     [InlineData("match")]
     [InlineData("coop")]
