@@ -427,27 +427,7 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
     }
 
     // winnerTeam: the winning team (board) number; −1 none (coop completed, or a draw), −2 time up in coop, −3 partner left.
-    private void EndGame(PrivateRoom room, int winnerTeam, bool exitSeat)
-    {
-        room.Finish(exitSeat);
-        int winUserId = winnerTeam;
-        if (room.RoomType == PrivateRoom.Duel && winnerTeam >= 0)
-        {
-            winUserId = room.At(winnerTeam)?.UserId ?? -1;
-        }
-
-        context.Push(new Push_vsGameOver
-        {
-            code = Response.SUCCESS,
-            winUserId = winUserId,
-            winScore = 0,
-            sudukuAnswer = room.Question!.Solution,
-            isPlayerExit = exitSeat,
-            team0QuestionRemainingNum = room.RemainingOf(0),
-            team1QuestionRemainingNum = room.RemainingOf(1),
-        }, room.Present);
-        context.Log.Debug($"room {room.RoomId} game over, winner {winUserId}");
-    }
+    private void EndGame(PrivateRoom room, int winnerTeam, bool exitSeat) => RoomResult.Tell(context, room, winnerTeam, exitSeat);
 
     private PlayerSimpleData Summary(PrivateRoom room, PlayerSession p)
     {
