@@ -157,12 +157,12 @@ public sealed class ServerOptions
         Require(BotMistakeRate is >= 0 and < 1, "bot mistake rate");
         Require(TroubleMinSeconds is >= 1 and <= 10 && TroubleMaxSeconds >= TroubleMinSeconds && TroubleMaxSeconds <= 10, "trouble seconds");
         Require(MatchDifficulty is >= 0 and <= 4, "match difficulty");
+        Require(EntryRatePerSecond is > 0 and <= 1_000, "entry rate");
+        Require(RoomListSize is > 0 and <= 200, "room list size");
+        Require(PasswordFailuresPerPlayer > 0 && PasswordFailuresPerRoom > 0 && PasswordWindowMs > 0, "password limits");
         Require(SendQueueCapacity >= 16, "send queue capacity");
         Require(ResumeGraceMs >= 0, "resume grace");
         Require(RankSize is > 0 and <= 500, "rank size");
         Require(DailyMatchAllowance >= 0 && DailyCreateRoomAllowance >= 0, "daily allowances");
-        Require(EntryRatePerSecond is > 0 and <= 1_000, "entry rate");
-        Require(RoomListSize is > 0 and <= 200, "room list size");
-        Require(PasswordFailuresPerPlayer > 0 && PasswordFailuresPerRoom > 0 && PasswordWindowMs > 0, "password limits");
     }
 }

@@ -37,8 +37,8 @@ public sealed class EndToEndHarness : IDisposable
         {
             Host = "127.0.0.1",
             DataDirectory = Path.Combine(root, "server"),
-            BotJoinDelayMs = 600_000,
             EntryRatePerSecond = 1_000, // raw players fill boards at machine speed
+            BotJoinDelayMs = 600_000,
         };
         configure?.Invoke(options);
         var server = ServerHost.StartAsync(options).GetAwaiter().GetResult();

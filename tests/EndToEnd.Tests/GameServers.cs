@@ -49,8 +49,8 @@ public abstract class GameServers : IDisposable
                 NextRoundCountdownMs = 100,
                 ChatMinIntervalMs = 0,
                 MatchDifficulty = 0,
-                MatchTroubles = troubles,
                 EntryRatePerSecond = 1_000, // raw players fill boards at machine speed
+                MatchTroubles = troubles,
             },
             null,
             ServerLog.Silent).GetAwaiter().GetResult();
