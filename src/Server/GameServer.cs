@@ -200,6 +200,13 @@ public sealed class GameServer : IFrameHandler
 
     private void Dispatch(PlayerSession session, Request request)
     {
+        if (request is MatchPlayerRequest or MatchCoopPlayerRequest or CreateRoomRequest or EnterRoomRequest)
+        {
+            // From the menu: a game that is over no longer holds the player.
+            play.Release(session);
+            privateRooms.Release(session);
+        }
+
         switch (request)
         {
             case CreateRoomRequest r: privateRooms.Create(session, r); break;
@@ -207,6 +214,7 @@ public sealed class GameServer : IFrameHandler
             case GetRoomListRequest: privateRooms.List(session); break;
             case OwnerStartRequest: privateRooms.OwnerStart(session); break;
             case SitDownRequest r: privateRooms.SitDown(session, r); break;
+            case RemovePlayerRequest r: privateRooms.RemovePlayer(session, r); break;
             case PlayerPlayRequest r when session.PrivateRoom is not null: privateRooms.Play(session, r); break;
             case PlayerExitGameRequest when session.PrivateRoom is not null: privateRooms.Exit(session); break;
             case ContinueGameRequest when session.PrivateRoom is not null: privateRooms.Continue(session); break;

@@ -132,6 +132,21 @@ public sealed class ServerOptions
     /// <summary>Frames a connection may have waiting to be sent before it is dropped as too slow.</summary>
     public int SendQueueCapacity { get; set; } = 512;
 
+    /// <summary>Entries (1014) a player may make per second, at a human pace; entries beyond it are refused unjudged.</summary>
+    public int EntryRatePerSecond { get; set; } = 10;
+
+    /// <summary>Rooms sent in one room list (the most relevant first); entering by number reaches any room.</summary>
+    public int RoomListSize { get; set; } = 50;
+
+    /// <summary>Wrong room passwords one player may try per <see cref="PasswordWindowMs"/> before a pause.</summary>
+    public int PasswordFailuresPerPlayer { get; set; } = 5;
+
+    /// <summary>Wrong passwords one room takes per <see cref="PasswordWindowMs"/>, from everyone, before a pause.</summary>
+    public int PasswordFailuresPerRoom { get; set; } = 20;
+
+    /// <summary>The window the password failures are counted in, and the pause once they are used up.</summary>
+    public int PasswordWindowMs { get; set; } = 60_000;
+
     /// <summary>Checks the values and throws on one that cannot work.</summary>
     public void Validate()
     {
@@ -158,6 +173,9 @@ public sealed class ServerOptions
         Require(BotMistakeRate is >= 0 and < 1, "bot mistake rate");
         Require(TroubleMinSeconds is >= 1 and <= 10 && TroubleMaxSeconds >= TroubleMinSeconds && TroubleMaxSeconds <= 10, "trouble seconds");
         Require(MatchDifficulty is >= 0 and <= 4, "match difficulty");
+        Require(EntryRatePerSecond is > 0 and <= 1_000, "entry rate");
+        Require(RoomListSize is > 0 and <= 200, "room list size");
+        Require(PasswordFailuresPerPlayer > 0 && PasswordFailuresPerRoom > 0 && PasswordWindowMs > 0, "password limits");
         Require(SendQueueCapacity >= 16, "send queue capacity");
         Require(ResumeGraceMs >= 0, "resume grace");
         Require(RankSize is > 0 and <= 500, "rank size");

@@ -37,6 +37,7 @@ public sealed class EndToEndHarness : IDisposable
         {
             Host = "127.0.0.1",
             DataDirectory = Path.Combine(root, "server"),
+            EntryRatePerSecond = 1_000, // raw players fill boards at machine speed
             BotJoinDelayMs = 600_000,
             StorePasswordIterations = 1_000,
         };

@@ -49,6 +49,7 @@ public abstract class GameServers : IDisposable
                 NextRoundCountdownMs = 100,
                 ChatMinIntervalMs = 0,
                 MatchDifficulty = 0,
+                EntryRatePerSecond = 1_000, // raw players fill boards at machine speed
                 MatchTroubles = troubles,
                 StorePasswordIterations = 1_000,
             },

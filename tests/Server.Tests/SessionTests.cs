@@ -84,17 +84,21 @@ public sealed class SessionTests
         Assert.Equal(Response.FAILED, c.Expect<MatchPlayerResponse>().code); // already waiting
         c.Send(new StopMatchRequest());
         Assert.Equal(Response.SUCCESS, c.Expect<StopMatchResponse>().code);
+        AssertCountSent(c, 1); // the refunded figure reaches the menu
 
         c.Send(new MatchPlayerRequest());
         Assert.Equal(0, c.Expect<MatchPlayerResponse>().matchPlayNum);
         Assert.Equal(Response.SUCCESS, c.Expect<Push_matchFail>(timeoutMs: 3_000).code);
+        AssertCountSent(c, 1);
         c.Send(new StopMatchRequest());
         Assert.Equal(StopMatchResponse.ERROR_玩家不在匹配列表, c.Expect<StopMatchResponse>().code);
+        Assert.Null(c.TryExpect<AddMatchPlayNumResponse>(timeoutMs: 200)); // nothing was given back
 
         c.Send(new MatchPlayerRequest());
         Assert.Equal(0, c.Expect<MatchPlayerResponse>().matchPlayNum); // given back after the failure
         c.Send(new StopMatchRequest());
         c.Expect<StopMatchResponse>();
+        AssertCountSent(c, 1);
 
         // Use the match up for real: a second player pairs with this one.
         var (other, _) = await server.SignInAsync("allowance-2");
@@ -114,6 +118,12 @@ public sealed class SessionTests
         c.Send(new AddMatchPlayNumRequest());
         AddMatchPlayNumResponse capped = c.Expect<AddMatchPlayNumResponse>();
         Assert.Equal((Response.ERROR_OUT_OF_LIMIT, 3), (capped.code, capped.matchNum));
+    }
+
+    private static void AssertCountSent(TestClient c, int matchNum)
+    {
+        AddMatchPlayNumResponse count = c.Expect<AddMatchPlayNumResponse>();
+        Assert.Equal((Response.SUCCESS, matchNum), (count.code, count.matchNum));
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public sealed class TestServer : IAsyncDisposable
             OnlineCountIntervalMs = 100,
             MatchDifficulty = 0,
             ResumeGraceMs = 1_000,
+            EntryRatePerSecond = 1_000, // tests fill boards at machine speed; the pace tests set a human one
         };
         tune?.Invoke(options);
         return options;

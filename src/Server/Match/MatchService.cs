@@ -5,7 +5,8 @@ using Server.Play;
 namespace Server.Match;
 
 /// <summary>
-/// Matchmaking on the game loop: the daily allowance of versus matches, the two queues, pairing
+/// Matchmaking on the game loop: the daily allowance of versus matches (given back, and the new
+/// count sent, when matching is stopped or fails), the two queues, pairing
 /// with a widening experience window, the failure push when nobody was found in time, bots for
 /// lonely players, and the online count pushed to players in the menu.
 /// </summary>
@@ -69,6 +70,10 @@ public sealed class MatchService(GameContext context, PlayService play)
     {
         bool removed = session.Matching == MatchKind.Versus && Dequeue(session);
         context.Send(session, new StopMatchResponse { code = removed ? Response.SUCCESS : StopMatchResponse.ERROR_玩家不在匹配列表 });
+        if (removed)
+        {
+            TellMatchCount(session);
+        }
     }
 
     /// <summary>Stops coop matching (1023).</summary>
@@ -120,8 +125,13 @@ public sealed class MatchService(GameContext context, PlayService play)
                     continue;
                 }
 
-                LeaveQueue(session, refund: kind == MatchKind.Versus && !session.IsBot);
+                bool refund = kind == MatchKind.Versus && !session.IsBot;
+                LeaveQueue(session, refund);
                 context.Send(session, new Push_matchFail { code = Response.SUCCESS });
+                if (refund)
+                {
+                    TellMatchCount(session);
+                }
             }
 
             if (CallBot is not null)
@@ -139,6 +149,10 @@ public sealed class MatchService(GameContext context, PlayService play)
 
         PushOnlineCount(now);
     }
+
+    // The count of matches left after a refund, in the message that carries it to the menu.
+    private void TellMatchCount(PlayerSession session) =>
+        context.Send(session, new AddMatchPlayNumResponse { code = Response.SUCCESS, matchNum = session.Record.MatchNum });
 
     private void PushOnlineCount(long now)
     {

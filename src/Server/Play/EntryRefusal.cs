@@ -11,6 +11,7 @@ public static class EntryRefusal
         EntryVerdict.Invalid => Response.ERROR_WRONG_PARAM,
         EntryVerdict.NotOpen or EntryVerdict.NotPlaying => Response.FAILED,
         EntryVerdict.Blocked => Response.ERROR_NOT_AVAILABLE,
+        EntryVerdict.TooFast => Response.ERROR_OUT_OF_LIMIT,
         _ => null,
     };
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Protocol;
 using Server.Game;
 
@@ -6,10 +7,15 @@ namespace Server.Play;
 /// <summary>
 /// Judges one entry (1014) in any game and tells the players: the answer to the entering player
 /// (or team), the other players' push of a right or wrong entry, the troubles it caused. The only
-/// place that turns a verdict into messages.
+/// place that turns a verdict into messages. Entries come at most at a human pace (a setting):
+/// one beyond it is refused unjudged and nobody else hears of it, so a flood reaches the other
+/// players at that pace at most.
 /// </summary>
 public sealed class EntryRelay(GameContext context)
 {
+    // Each player's entry pace, across games; forgotten with the session.
+    private static readonly ConditionalWeakTable<PlayerSession, PaceBucket> Paces = [];
+
     /// <summary>Judges <paramref name="request"/> of <paramref name="session"/> in <paramref name="room"/> and tells everyone; the result, none when there is no game.</summary>
     public EntryResult? Play(PlayerSession session, PlayerPlayRequest request, IRaceRoom? room)
     {
@@ -21,7 +27,9 @@ public sealed class EntryRelay(GameContext context)
             return null;
         }
 
-        EntryResult result = room.Enter(session, request.sudukuIndex, request.sudukuNum, context.NowMs, context.Random);
+        EntryResult result = WithinPace(session)
+            ? room.Enter(session, request.sudukuIndex, request.sudukuNum, context.NowMs, context.Random)
+            : new EntryResult(EntryVerdict.TooFast);
         if (EntryRefusal.CodeOf(result.Verdict) is int refused)
         {
             answer.code = refused;
@@ -83,5 +91,16 @@ public sealed class EntryRelay(GameContext context)
         }
 
         return result;
+    }
+
+    private bool WithinPace(PlayerSession session)
+    {
+        if (session.IsBot)
+        {
+            return true;
+        }
+
+        int rate = context.Options.EntryRatePerSecond;
+        return Paces.GetValue(session, _ => new PaceBucket(rate, 1000)).TryTake(context.NowMs);
     }
 }

@@ -20,4 +20,7 @@ public enum EntryVerdict
 
     /// <summary>The game is not being played.</summary>
     NotPlaying,
+
+    /// <summary>The player enters faster than a human pace allows.</summary>
+    TooFast,
 }

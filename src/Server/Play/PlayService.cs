@@ -6,8 +6,9 @@ namespace Server.Play;
 
 /// <summary>
 /// Matched games on the game loop: starting them, judging entries, troubles, the end of a game
-/// with experience and statistics stored before the result is pushed, further rounds, leaving,
-/// chat and the solution. The server alone holds the solution.
+/// with experience and statistics stored before the result is pushed, further rounds (friendly:
+/// they use no match and pay no experience), leaving, chat and the solution. The server alone
+/// holds the solution.
 /// </summary>
 public sealed class PlayService(GameContext context, IQuestionSource questions)
 {
@@ -72,6 +73,18 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
     public void Gone(PlayerSession session)
     {
         if (session.Room is not null)
+        {
+            LeaveRoom(session);
+        }
+    }
+
+    /// <summary>
+    /// Frees a player whose matched game is over (the player went on alone, or back to the menu
+    /// without leaving): the rival hears that the player left. A game being played keeps the player.
+    /// </summary>
+    public void Release(PlayerSession session)
+    {
+        if (session.Room is { Game.Phase: GamePhase.Over })
         {
             LeaveRoom(session);
         }
@@ -302,6 +315,19 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
             }
 
             winUserId = -1;
+        }
+        else if (game.Round > 1)
+        {
+            // Another round at the same table used no match from the allowance: it is friendly,
+            // like a private room's game, and pays no experience.
+            players[result.WinnerSeat].VsAllWin++;
+            players[1 - result.WinnerSeat].VsAllFail++;
+            if (result.Reason == EndReason.Completed)
+            {
+                players[result.WinnerSeat].AllComplete++;
+            }
+
+            winUserId = players[result.WinnerSeat].UserId;
         }
         else
         {

@@ -62,6 +62,9 @@ public sealed class PrivateRoom : IRaceRoom, IPlayerPlace
     /// <summary>Creation time as shown in the room list.</summary>
     public string CreateTime { get; }
 
+    /// <summary>Order of creation on this server: a later room has a larger number.</summary>
+    public long Sequence { get; init; }
+
     /// <summary>The player who may start the game; passes on when the owner leaves.</summary>
     public PlayerSession Owner { get; private set; }
 
@@ -192,6 +195,9 @@ public sealed class PrivateRoom : IRaceRoom, IPlayerPlace
         ready.Add(session);
         return Present.All(ready.Contains);
     }
+
+    /// <summary>Whether everyone present asked for another game since the last one ended.</summary>
+    public bool AllReady => Present.Any() && Present.All(ready.Contains);
 
     /// <summary>Whether the player asked for another game since the last one ended.</summary>
     public bool IsReady(PlayerSession session) => ready.Contains(session);

@@ -8,8 +8,10 @@ namespace Server.Play;
 /// <summary>
 /// Private rooms on the game loop: creating them (one of the player's daily creations), the room
 /// list, entering by room code with the password check, seats of the four-seat table, the owner's
-/// start with its countdown, judging per team, troubles between teams, the team result, leaving.
-/// Games in private rooms are friendly: they change neither experience nor match statistics.
+/// start with its countdown, judging per team, troubles between teams, the team result, leaving,
+/// the owner removing a seated player before the start and the owner's seat passing on (the room
+/// is told). Wrong passwords are limited per player and per room; the owner hears nothing of
+/// them. Games in private rooms are friendly: they change neither experience nor match statistics.
 /// </summary>
 public sealed class RoomService(GameContext context, IQuestionSource questions)
 {
@@ -18,6 +20,8 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
 
     private readonly Dictionary<int, PrivateRoom> rooms = [];
     private readonly EntryRelay relay = new(context);
+    private readonly RoomPasswordGuard guard = new(context.Options.PasswordFailuresPerPlayer, context.Options.PasswordFailuresPerRoom, context.Options.PasswordWindowMs);
+    private long created;
 
     /// <summary>Rooms open right now.</summary>
     public int RoomCount => rooms.Count;
@@ -56,9 +60,12 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
         }
         while (rooms.ContainsKey(roomId));
 
-        string created = context.Time.GetLocalNow().ToString("HH:mm", CultureInfo.InvariantCulture);
+        string createdAt = context.Time.GetLocalNow().ToString("HH:mm", CultureInfo.InvariantCulture);
         var room = new PrivateRoom(roomId, request.mode, request.timeType, request.levelType, request.isPunish,
-            request.password, GameTimes[request.timeType], created, session);
+            request.password, GameTimes[request.timeType], createdAt, session)
+        {
+            Sequence = ++created,
+        };
         rooms.Add(roomId, room);
         session.PrivateRoom = room;
         context.Send(session, new CreateRoomResponse
@@ -74,22 +81,9 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
         context.Log.Debug($"user {session.UserId} opened room {roomId}, type {room.RoomType}");
     }
 
-    /// <summary>The open rooms (1024), newest first; passwords show only as a lock.</summary>
-    public void List(PlayerSession session)
-    {
-        var list = rooms.Values.Reverse().Select(r => new RoomSimpleDataVO
-        {
-            playerSimpleData = context.ToSimple(r.Owner.Record),
-            roomId = r.RoomId,
-            gameMode = r.RoomType,
-            timeType = r.TimeType,
-            levelType = r.LevelType,
-            isUsePassword = r.HasPassword,
-            isGameing = r.IsGameing,
-            createTime = r.CreateTime,
-        }).ToList();
-        context.Send(session, new GetRoomListResponse { code = Response.SUCCESS, list_room = list });
-    }
+    /// <summary>The room list (1024): the most relevant rooms and the count of all.</summary>
+    public void List(PlayerSession session) =>
+        context.Send(session, RoomListing.Of(context, rooms.Values, context.Options.RoomListSize));
 
     /// <summary>Enters a room by its code (1019); four-seat rooms answer with 1034 and the seat given.</summary>
     public void Enter(PlayerSession session, EnterRoomRequest request)
@@ -104,8 +98,17 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
         {
             code = EnterRoomResponse.ERROR_口令错误;
         }
+        else if (room.HasPassword && request.password == 0)
+        {
+            code = EnterRoomResponse.ERROR_密码错误; // none given: the client asks for it; not a guess
+        }
+        else if (room.HasPassword && !guard.MayTry(session.UserId, room.RoomId, context.NowMs))
+        {
+            code = Response.ERROR_OUT_OF_LIMIT; // too many wrong ones lately: not even checked
+        }
         else if (!room.Admits(request.password))
         {
+            guard.Failed(session.UserId, room.RoomId, context.NowMs);
             code = EnterRoomResponse.ERROR_密码错误;
         }
         else if (room.IsGameing)
@@ -245,6 +248,49 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
         context.Send(session, new PlayerExitGameResponse { code = Response.SUCCESS, deskPosition = seat });
     }
 
+    /// <summary>
+    /// The owner removes the player at a seat (1038) before the start: the room hears that the
+    /// player left (1002), and the removed player is told so too and sent out of the room as if it
+    /// had left (1017 answered), back to the menu.
+    /// </summary>
+    public void RemovePlayer(PlayerSession session, RemovePlayerRequest request)
+    {
+        PrivateRoom? room = session.PrivateRoom;
+        PlayerSession? target = room is not null && request.deskPosition >= 0 && request.deskPosition < room.SeatCount
+            ? room.At(request.deskPosition)
+            : null;
+        int code = room is null ? RemovePlayerResponse.ERROR_不在房间中
+            : !ReferenceEquals(room.Owner, session) ? RemovePlayerResponse.ERROR_不是房主
+            : room.IsGameing ? RemovePlayerResponse.ERROR_房间已在比赛中
+            : target is null || ReferenceEquals(target, session) ? RemovePlayerResponse.ERROR_座位没有玩家
+            : Response.SUCCESS;
+        var answer = new RemovePlayerResponse { code = code, deskPosition = request.deskPosition };
+        if (code != Response.SUCCESS)
+        {
+            context.Send(session, answer);
+            return;
+        }
+
+        int seat = Leave(target!);
+        context.Send(target!, new Push_playerExit { code = Response.SUCCESS, exitUserId = target!.UserId });
+        context.Send(target!, new PlayerExitGameResponse { code = Response.SUCCESS, deskPosition = seat });
+        answer.removedUserId = target!.UserId;
+        context.Send(session, answer);
+        context.Log.Debug($"user {target.UserId} removed from room {room!.RoomId} by its owner");
+    }
+
+    /// <summary>
+    /// Frees a player from a room whose game is over and no next one counts down (the player went on
+    /// alone, or back to the menu without leaving); the others hear that the player left.
+    /// </summary>
+    public void Release(PlayerSession session)
+    {
+        if (session.PrivateRoom is { IsGameing: false, GamesEnded: > 0 })
+        {
+            Leave(session);
+        }
+    }
+
     /// <summary>The player is gone: leaves any room.</summary>
     public void Gone(PlayerSession session)
     {
@@ -277,6 +323,13 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
             return;
         }
 
+        if (!room.CanStart)
+        {
+            // The other side has left: there is nobody to play another game with.
+            context.Send(session, new ContinueGameResponse { code = ContinueGameResponse.ERROR_不在房间中 });
+            return;
+        }
+
         bool already = room.IsReady(session);
         bool all = room.SetReady(session);
         context.Send(session, new ContinueGameResponse { code = Response.SUCCESS });
@@ -297,40 +350,12 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
     }
 
     /// <summary>An emoji or phrase (503) in a private room: echoed, and pushed to the others, at most one per interval.</summary>
-    public void Chat(PlayerSession session, EmojiChatRequest request)
-    {
-        PrivateRoom room = session.PrivateRoom!;
-        var answer = new EmojiChatResponse { emojiId = request.emojiId, type = request.type };
-        long now = context.NowMs;
-        if (request.type is not (0 or 1) || request.emojiId is < 0 or > 99)
-        {
-            answer.code = Response.ERROR_WRONG_PARAM;
-        }
-        else if (now - session.LastChatMs < context.Options.ChatMinIntervalMs)
-        {
-            answer.code = Response.ERROR_频繁聊天限制;
-        }
-        else
-        {
-            answer.code = Response.SUCCESS;
-            session.LastChatMs = now;
-        }
-
-        context.Send(session, answer);
-        if (answer.code != Response.SUCCESS)
-        {
-            return;
-        }
-
-        // Two-seat rooms: the receiving client shows seats above 1 on the other side.
-        int desk = room.RoomType == PrivateRoom.Table ? room.SeatOf(session) : 2;
-        context.Push(new PushUser_emojiChat { code = Response.SUCCESS, emojiId = request.emojiId, type = request.type, desk = desk },
-            room.Present.Where(p => !ReferenceEquals(p, session)));
-    }
+    public void Chat(PlayerSession session, EmojiChatRequest request) => RoomChat.Chat(context, session, request);
 
     /// <summary>Starts games whose countdown is over and ends games whose time is up.</summary>
     public void Tick(long now)
     {
+        guard.Prune(now);
         foreach (PrivateRoom room in rooms.Values.ToList())
         {
             if (room.StartsAtMs is { } at && now >= at)
@@ -365,8 +390,14 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
         int seat = room.SeatOf(session);
         int team = room.TeamOf(seat);
         session.PrivateRoom = null;
+        PlayerSession owner = room.Owner;
         bool empty = room.Remove(session);
         context.Push(new Push_playerExit { code = Response.SUCCESS, exitUserId = session.UserId }, room.Present);
+        if (!empty && !ReferenceEquals(owner, room.Owner))
+        {
+            context.Push(new Push_ownerChange { code = Response.SUCCESS, owerUserId = room.Owner.UserId }, room.Present);
+        }
+
         if (room.Phase == GamePhase.Playing && !empty)
         {
             if (room.RoomType == PrivateRoom.Coop)
@@ -378,10 +409,17 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
                 EndGame(room, 1 - team, exitSeat: true);
             }
         }
+        else if (!empty && room.Phase == GamePhase.Over && room.StartsAtMs is null && room.Question is not null && room.AllReady && room.CanStart)
+        {
+            // The one who had not asked for another game left: the others' game goes ahead.
+            context.Push(new Push_vsGameAllReady { code = Response.SUCCESS }, room.Present);
+            room.StartsAtMs = context.NowMs + context.Options.NextRoundCountdownMs;
+        }
 
         if (empty)
         {
             rooms.Remove(room.RoomId);
+            guard.Forget(room.RoomId);
             context.Log.Debug($"room {room.RoomId} closed");
         }
 
@@ -389,27 +427,7 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
     }
 
     // winnerTeam: the winning team (board) number; −1 none (coop completed, or a draw), −2 time up in coop, −3 partner left.
-    private void EndGame(PrivateRoom room, int winnerTeam, bool exitSeat)
-    {
-        room.Finish(exitSeat);
-        int winUserId = winnerTeam;
-        if (room.RoomType == PrivateRoom.Duel && winnerTeam >= 0)
-        {
-            winUserId = room.At(winnerTeam)?.UserId ?? -1;
-        }
-
-        context.Push(new Push_vsGameOver
-        {
-            code = Response.SUCCESS,
-            winUserId = winUserId,
-            winScore = 0,
-            sudukuAnswer = room.Question!.Solution,
-            isPlayerExit = exitSeat,
-            team0QuestionRemainingNum = room.RemainingOf(0),
-            team1QuestionRemainingNum = room.RemainingOf(1),
-        }, room.Present);
-        context.Log.Debug($"room {room.RoomId} game over, winner {winUserId}");
-    }
+    private void EndGame(PrivateRoom room, int winnerTeam, bool exitSeat) => RoomResult.Tell(context, room, winnerTeam, exitSeat);
 
     private PlayerSimpleData Summary(PrivateRoom room, PlayerSession p)
     {

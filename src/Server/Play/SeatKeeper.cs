@@ -12,6 +12,9 @@ namespace Server.Play;
 /// player as usual and is answered with its failure code; when the grace period runs out the
 /// player has left (<paramref name="giveUp"/> ends the session, with the usual result for the others).
 /// Kept seats: a matched game being played, and any private room (playing or waiting).
+/// A player whose connection the server itself dropped for not keeping up with its sends is never
+/// counted as having left while the game runs: the seat is kept until the game ends by play or
+/// time (and then as usual), so nobody wins by flooding another player off the server.
 /// </summary>
 /// <param name="context">The shared state.</param>
 /// <param name="giveUp">Ends a session as if its player had left.</param>
@@ -19,6 +22,9 @@ public sealed class SeatKeeper(GameContext context, Action<PlayerSession> giveUp
 {
     // Failure codes kept for an account whose game ended while it was away, until it signs in again.
     private const long NoteLifetimeMs = 30 * 60_000;
+
+    // The reason a frame connection gives when it drops a client whose send queue filled up.
+    private const string SendLimitReason = "send queue full";
 
     private readonly Dictionary<PlayerSession, int> away = [];
     private readonly Dictionary<int, (int Code, long AtMs)> notes = [];
@@ -39,13 +45,19 @@ public sealed class SeatKeeper(GameContext context, Action<PlayerSession> giveUp
             return true;
         }
 
-        if (context.Options.ResumeGraceMs <= 0 || !HoldsSeat(session))
+        bool droppedByServer = connection.CloseReason == SendLimitReason;
+        if ((context.Options.ResumeGraceMs <= 0 && !droppedByServer) || !HoldsSeat(session))
         {
             return false;
         }
 
         session.Connection = null;
         session.AwayUntilMs = context.NowMs + context.Options.ResumeGraceMs;
+        if (droppedByServer && RunningGameEndsAt(session) is { } endsAt)
+        {
+            session.AwayUntilMs = Math.Max(session.AwayUntilMs.Value, endsAt + context.Options.ResumeGraceMs);
+        }
+
         away[session] = session.PrivateRoom?.GamesEnded ?? 0;
         context.Log.Debug($"user {session.UserId} is away; seat kept");
         return true;
@@ -138,6 +150,11 @@ public sealed class SeatKeeper(GameContext context, Action<PlayerSession> giveUp
 
         return session.PrivateRoom is { } privateRoom ? ResumeSnapshot.Of(context, session, privateRoom) : null;
     }
+
+    private static long? RunningGameEndsAt(PlayerSession session) =>
+        session.Room is { Game.Phase: GamePhase.Playing } room ? room.Game.EndsAtMs
+        : session.PrivateRoom is { Phase: GamePhase.Playing } privateRoom ? privateRoom.EndsAtMs
+        : null;
 
     private static bool HoldsSeat(PlayerSession session) =>
         session.Bot is null && (session.Room is { Game.Phase: GamePhase.Playing } || session.PrivateRoom is not null);
