@@ -184,6 +184,10 @@ public abstract class MsgType
     public const int GAME_设置主菜单皮肤 = 1036;
     /// <summary>Set the game-page theme.</summary>
     public const int GAME_设置游戏中皮肤 = 1037;
+    /// <summary>The room owner removes a seated player before the start.</summary>
+    public const int GAME_房主移除玩家 = 1038;
+    /// <summary>The room has a new owner.</summary>
+    public const int GAMEPUSH_房主变更 = 1039;
     /// <summary>Path move.</summary>
     public const int GAME_A星路径移动 = 1098;
     /// <summary>Player nick names.</summary>

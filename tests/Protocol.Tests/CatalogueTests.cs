@@ -103,15 +103,15 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void Type_codes_are_the_94_constants_with_their_values()
+    public void Type_codes_are_the_96_constants_with_their_values()
     {
         var constants = typeof(MsgType)
             .GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral)
             .ToDictionary(f => f.Name, f => (int)f.GetRawConstantValue()!);
-        Assert.Equal(94, constants.Count);
+        Assert.Equal(96, constants.Count);
         Assert.Equal(ExpectedCodes.MsgTypeConstants.OrderBy(p => p.Key, StringComparer.Ordinal), constants.OrderBy(p => p.Key, StringComparer.Ordinal));
-        Assert.Equal(94, constants.Values.Distinct().Count());
+        Assert.Equal(96, constants.Values.Distinct().Count());
     }
 
     [Fact]

@@ -50,6 +50,7 @@ internal static class ExpectedCodes
         ["Push_changeSingleResponse"] = 94, ["Push_respawnResponse"] = 95,
         ["WaitUnlockThemeRequest"] = 93, ["WaitUnlockThemeResponse"] = 93,
         ["SetGameingThemeRequest"] = 1037, ["SetGameingThemeResponse"] = 1037,
+        ["RemovePlayerRequest"] = 1038, ["RemovePlayerResponse"] = 1038, ["Push_ownerChange"] = 1039,
         ["SetMiniSuduRequest"] = 1035, ["SetMiniSuduResponse"] = 1035,
         ["EnterTapRtcRoomRequest"] = 1020, ["EnterTapRtcRoomResponse"] = 1020,
     };
@@ -82,7 +83,7 @@ internal static class ExpectedCodes
         ["Pay_ALi_订单查询"] = 626, ["NOTICE"] = 706, ["EMAIL_NEW"] = 750, ["EMAIL_GETALL"] = 751, ["EMAIL_READ"] = 752,
         ["EMAIL_READALL"] = 753, ["EMAIL_DELETE"] = 754, ["EMAIL_DELETEREAD"] = 755, ["GAMEPUSH_2v2游戏结束"] = 1000,
         ["GAMEPUSH_等级发生变化"] = 1004, ["GAME_其他玩家坐下"] = 1033, ["GAME_设置迷你数独"] = 1035,
-        ["GAME_设置游戏中皮肤"] = 1037, ["GAME_A星路径移动"] = 1098, ["GAME_GETPLAYERNICKNAMES"] = 1099,
+        ["GAME_设置游戏中皮肤"] = 1037, ["GAME_房主移除玩家"] = 1038, ["GAMEPUSH_房主变更"] = 1039, ["GAME_A星路径移动"] = 1098, ["GAME_GETPLAYERNICKNAMES"] = 1099,
         ["SET_更换头像"] = 1950, ["BulletScreen_消息"] = 4000,
     };
 }

@@ -12,6 +12,31 @@ public sealed partial class MainMenuCtrl
     /// <summary>The create form's mode of the four-seat table.</summary>
     public const int TableMode = 1;
 
+    // A notice for the next menu shown, which then opens on the room list (a player removed from a room).
+    private static string? roomListNotice;
+
+    /// <summary>The password of the last enter request (0 = none given).</summary>
+    public int lastEnterPassword;
+
+    /// <summary>The next menu shown opens the room list and shows <paramref name="notice"/>.</summary>
+    public static void ReturnToRoomList(string notice) => roomListNotice = notice;
+
+    /// <summary>A notice left for this menu: the room list opens and the notice shows over it.</summary>
+    private void ShowRoomListNotice()
+    {
+        if (roomListNotice is not { } notice || uIMainMenu == null)
+        {
+            return;
+        }
+
+        roomListNotice = null;
+        uIMainMenu.OpenRoomPage();
+        ShowRoomList();
+        var box = ShowUI<UIMsgBox>();
+        box?.SetMsg(UIMsgBox.Msg.Msg_null);
+        box?.DebugMsg(notice);
+    }
+
     /// <summary>The room answers of the menu.</summary>
     private MessageTable AddRoomEntries(MessageTable table) => table
         .On<CreateRoomResponse>(ReceiveCreateRoom)
@@ -35,14 +60,24 @@ public sealed partial class MainMenuCtrl
     /// <summary>The room was created: the game scene opens its waiting room.</summary>
     public void ReceiveCreateRoom(CreateRoomResponse response)
     {
-        if (response.code != Response.SUCCESS)
-        {
-            return;
-        }
-
         if (CacheManager.gameData != null)
         {
             CacheManager.gameData.createRoomNum = response.createRoomNum;
+        }
+
+        if (response.code != Response.SUCCESS)
+        {
+            uIMainMenu?.SetCreateRoomPlayNum(response.createRoomNum);
+            if (response.code == Response.FAILED && response.createRoomNum <= 0)
+            {
+                ShowMsg(UIMsgBox.Msg.Msg_创建房间次数不足);
+            }
+            else
+            {
+                ShowRefusal(response.code);
+            }
+
+            return;
         }
 
         CacheManager.LoadSceneMsg = LoadSeceneMsg.ForRoomCreated(response);
@@ -67,6 +102,7 @@ public sealed partial class MainMenuCtrl
     public void EnterRoom(int roomId, int password)
     {
         ShowUI<UIWaiting>();
+        lastEnterPassword = password;
         SendMessage(new EnterRoomRequest { roomId = roomId, password = password });
     }
 
@@ -90,7 +126,15 @@ public sealed partial class MainMenuCtrl
                 break;
             case EnterRoomResponse.ERROR_密码错误:
                 uIMainMenu?.ShowInputPassword(response.roomId);
-                ShowMsg(UIMsgBox.Msg.Msg_密码错误);
+                if (lastEnterPassword != 0)
+                {
+                    // Without a password typed (a room entered by its number) the entry just asks for one.
+                    ShowMsg(UIMsgBox.Msg.Msg_密码错误);
+                }
+
+                break;
+            case Response.ERROR_OUT_OF_LIMIT:
+                ShowRefusal(response.code);
                 break;
             case EnterRoomResponse.ERROR_房间已满:
                 ShowMsg(UIMsgBox.Msg.Msg_房间已满);

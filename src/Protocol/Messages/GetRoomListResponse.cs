@@ -15,6 +15,10 @@ public sealed class GetRoomListResponse : Response
     [ProtoMember(5)]
     public List<RoomSimpleDataVO>? list_room = new List<RoomSimpleDataVO>();
 
+    /// <summary>Rooms open on the server; the list holds the most relevant of them.</summary>
+    [ProtoMember(6)]
+    public int allRoomNum;
+
     /// <summary>Creates an empty record.</summary>
     public GetRoomListResponse()
     {
@@ -23,5 +27,5 @@ public sealed class GetRoomListResponse : Response
 
     /// <inheritdoc />
     public override string ToString() =>
-        string.Create(CultureInfo.InvariantCulture, $"GetRoomListResponse [code={code}, list_room={TextForm.List(list_room)}, msgType={msgType}]");
+        string.Create(CultureInfo.InvariantCulture, $"GetRoomListResponse [code={code}, list_room={TextForm.List(list_room)}, allRoomNum={allRoomNum}, msgType={msgType}]");
 }
