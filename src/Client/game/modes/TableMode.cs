@@ -36,15 +36,10 @@ public sealed class TableMode : RoomMode
         .On<Push_OtherPlayerPlay>(ReceiveTableOtherPlay)
         .On<Push_vsGameOver>(ReceiveTableGameOver));
 
-    /// <summary>A new game at the table: both teams count from zero again.</summary>
+    /// <summary>The owner's start: the countdown with the game layout and every seated player.</summary>
     protected override void OnStartReady()
     {
-        foreach (var team in Teams)
-        {
-            team.SetCompleteNum(0);
-            team.SetFailNum(0);
-        }
-
+        ResetTeamCounts();
         Page.SetSeatsRemovable(false);
         Show2v2Desk();
     }
@@ -55,6 +50,10 @@ public sealed class TableMode : RoomMode
     {
         Log.Info("多人模式收到比赛数据，根据双方人数显示UI");
         questionRemaining = push.questionRemainingNum;
+
+        // A game at the table, the first or another one after a result: both teams count from zero.
+        ResetTeamCounts();
+        Show2v2Desk();
         Page.SetBoardMode(UIGameMain.GameShowMode.vs);
         Page.SetPlayerInfoMode2v2();
         Page.SetPlayerNum(Teams[0].GetPlayerNum(), Teams[1].GetPlayerNum());
@@ -299,6 +298,15 @@ public sealed class TableMode : RoomMode
         Log.Info("2v2胜利者:" + names);
         GameFeedback.Result(won: MyTeam?.teamId == response.winUserId);
         over.UPdate(names, response.winScore);
+    }
+
+    private void ResetTeamCounts()
+    {
+        foreach (var team in Teams)
+        {
+            team.SetCompleteNum(0);
+            team.SetFailNum(0);
+        }
     }
 
     /// <summary>The table's game is about to start: the game layout with every seated player.</summary>
