@@ -12,24 +12,31 @@ public sealed partial class MainMenuCtrl
     /// <summary>The create form's mode of the four-seat table.</summary>
     public const int TableMode = 1;
 
-    // A notice for the next menu shown, which then opens on the room list (a player removed from a room).
-    private static string? roomListNotice;
+    // A notice for the next menu shown to this signed-in player, which then opens on the room list
+    // (a player removed from a room).
+    private static (GameData Player, string Text)? roomListNotice;
 
     /// <summary>The password of the last enter request (0 = none given).</summary>
     public int lastEnterPassword;
 
     /// <summary>The next menu shown opens the room list and shows <paramref name="notice"/>.</summary>
-    public static void ReturnToRoomList(string notice) => roomListNotice = notice;
+    public static void ReturnToRoomList(string notice) =>
+        roomListNotice = CacheManager.gameData is { } player ? (player, notice) : null;
 
     /// <summary>A notice left for this menu: the room list opens and the notice shows over it.</summary>
     private void ShowRoomListNotice()
     {
-        if (roomListNotice is not { } notice || uIMainMenu == null)
+        if (roomListNotice is not var (player, notice) || uIMainMenu == null)
         {
             return;
         }
 
         roomListNotice = null;
+        if (!ReferenceEquals(player, CacheManager.gameData))
+        {
+            return;
+        }
+
         uIMainMenu.OpenRoomPage();
         ShowRoomList();
         var box = ShowUI<UIMsgBox>();
