@@ -119,6 +119,12 @@ public sealed class RoomMenuTests : MenuFixture
         Assert.Equal(("房主甲", "90", "02:30", 1, 1, 3, 1), (items[0].m_nickName.Text, items[0].m_exp.Text, items[0].m_createTime.Text, items[0].m_lock.SelectedIndex, items[0].m_time.SelectedIndex, items[0].m_level.SelectedIndex, items[0].m_mode.SelectedIndex));
         Assert.Equal((0, 3), (items[1].m_lock.SelectedIndex, items[1].m_mode.SelectedIndex));
         Assert.Equal(("房间号 123456", "房间号 654321"), (items[0].m_roomNumber.ShownText, items[1].m_roomNumber.ShownText));
+        Assert.Equal("共 2 个房间", roomList.m_text_roomCount.Text);
+
+        // A list capped by the server says how many rooms there are in all.
+        Deliver(new GetRoomListResponse { code = Response.SUCCESS, list_room = [Open, Locked], allRoomNum = 830 });
+        Assert.Equal("共 830 个房间，显示其中 2 个；其他房间可输入房间号加入", roomList.m_text_roomCount.Text);
+        Assert.True(roomList.m_text_roomCount.IsShownOnStage);
 
         Click(items[0].m_button_enter);
         var free = NextRequest<EnterRoomRequest>();

@@ -103,6 +103,7 @@ public sealed partial class MainMenuCtrl
         }
 
         uIMainMenu?.ShowRoomList(response.list_room);
+        uIMainMenu?.ShowRoomCount(response.allRoomNum, response.list_room?.Count ?? 0);
     }
 
     /// <summary>Enter a room by its number, with its password (0 = none).</summary>

@@ -92,6 +92,23 @@ public sealed partial class UIMainMenu
         }
     }
 
+    /// <summary>
+    /// How many rooms are open on the server (<paramref name="all"/>, 0 when the server does not say)
+    /// and how many of them the list shows.
+    /// </summary>
+    public void ShowRoomCount(int all, int shown)
+    {
+        if (UIPage is not { } ui)
+        {
+            return;
+        }
+
+        int total = Math.Max(all, shown);
+        ui.m_CreateRoom.m_Roomlist.m_text_roomCount.Text = total > shown
+            ? string.Create(CultureInfo.InvariantCulture, $"共 {total} 个房间，显示其中 {shown} 个；其他房间可输入房间号加入")
+            : string.Create(CultureInfo.InvariantCulture, $"共 {total} 个房间");
+    }
+
     /// <summary>Open the password entry for <paramref name="id"/>.</summary>
     public void ShowInputPassword(int id)
     {
