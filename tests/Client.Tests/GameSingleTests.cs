@@ -16,6 +16,18 @@ public sealed class GameSingleTests : GameFixture
     }
 
     [Fact]
+    public void The_match_count_the_server_gives_back_during_single_play_is_kept_for_the_menu()
+    {
+        Me.mathchNum = 4;
+        StartLevel(Open(ThreeOpen));
+
+        Assert.Null(Deliver(new Protocol.AddMatchPlayNumResponse { code = 1000, matchNum = 5 }));
+
+        Assert.Equal(5, Me.mathchNum);
+        Assert.Equal(0, Ctrl.gameType);
+    }
+
+    [Fact]
     public void A_level_starts_with_its_open_cells_counted_and_the_clock_counting_up()
     {
         StartLevel(Open(Enumerable.Range(0, 45).ToArray()));

@@ -75,16 +75,22 @@ public sealed class MenuMatchTests : MenuFixture
         Assert.True(Logs.Contains("ERROR_次数不足"));
     }
 
-    [Fact]
-    public void Other_refusals_change_nothing()
+    [Theory]
+    [InlineData(false, Response.FAILED, MenuRefusal.InGameText)]
+    [InlineData(false, Response.ERROR_OUT_OF_LIMIT, MenuRefusal.TooOftenText)]
+    [InlineData(false, Response.ERROR_UNKNOWN, MenuRefusal.BusyText)]
+    [InlineData(true, Response.FAILED, MenuRefusal.InGameText)]
+    [InlineData(true, Response.ERROR_NOT_AVAILABLE, MenuRefusal.BusyText)]
+    public void Other_refusals_say_why_and_change_nothing_else(bool coop, int code, string text)
     {
         StartMenu();
 
-        Deliver(new MatchPlayerResponse { code = Response.FAILED, matchPlayNum = 1 });
-        Deliver(new MatchCoopPlayerResponse { code = Response.FAILED, onlinePlayerNums = 99 });
+        Deliver(coop ? new MatchCoopPlayerResponse { code = code, onlinePlayerNums = 99 } : new MatchPlayerResponse { code = code, matchPlayNum = 1 });
 
         Assert.False(Page.IsMatchShown);
-        Assert.Null(ShownMessageBox());
+        var box = ShownMessageBox();
+        Assert.NotNull(box);
+        Assert.Equal(text, box!.UIPage!.m_text_msg.Text);
         Assert.Equal(10, Me.mathchNum);
         Assert.Equal("10", UI.m_matchPlayNum.Text);
     }

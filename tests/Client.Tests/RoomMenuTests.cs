@@ -118,6 +118,13 @@ public sealed class RoomMenuTests : MenuFixture
         Assert.Equal(2, items.Length);
         Assert.Equal(("房主甲", "90", "02:30", 1, 1, 3, 1), (items[0].m_nickName.Text, items[0].m_exp.Text, items[0].m_createTime.Text, items[0].m_lock.SelectedIndex, items[0].m_time.SelectedIndex, items[0].m_level.SelectedIndex, items[0].m_mode.SelectedIndex));
         Assert.Equal((0, 3), (items[1].m_lock.SelectedIndex, items[1].m_mode.SelectedIndex));
+        Assert.Equal(("房间号 123456", "房间号 654321"), (items[0].m_roomNumber.ShownText, items[1].m_roomNumber.ShownText));
+        Assert.Equal("共 2 个房间", roomList.m_text_roomCount.Text);
+
+        // A list capped by the server says how many rooms there are in all.
+        Deliver(new GetRoomListResponse { code = Response.SUCCESS, list_room = [Open, Locked], allRoomNum = 830 });
+        Assert.Equal("共 830 个房间，显示其中 2 个；其他房间可输入房间号加入", roomList.m_text_roomCount.Text);
+        Assert.True(roomList.m_text_roomCount.IsShownOnStage);
 
         Click(items[0].m_button_enter);
         var free = NextRequest<EnterRoomRequest>();
@@ -150,7 +157,6 @@ public sealed class RoomMenuTests : MenuFixture
     [Theory]
     [InlineData(EnterRoomResponse.ERROR_口令错误, UIMsgBox.Msg.Msg_口令错误)]
     [InlineData(EnterRoomResponse.ERROR_玩家已在房间, UIMsgBox.Msg.Msg_玩家已在房间)]
-    [InlineData(EnterRoomResponse.ERROR_密码错误, UIMsgBox.Msg.Msg_密码错误)]
     [InlineData(EnterRoomResponse.ERROR_房间已满, UIMsgBox.Msg.Msg_房间已满)]
     [InlineData(EnterRoomResponse.ERROR_房间已在比赛中, UIMsgBox.Msg.Msg_房间在比赛中)]
     public void A_refused_entry_says_why_and_a_wrong_password_reopens_the_entry(int code, UIMsgBox.Msg message)
@@ -165,9 +171,34 @@ public sealed class RoomMenuTests : MenuFixture
         Deliver(new EnterRoomResponse { code = code, roomId = 555777 });
 
         Assert.Equal((int)message, ShownMessageBox()!.UIPage!.m_msg.SelectedIndex);
-        bool reopened = code == EnterRoomResponse.ERROR_密码错误;
-        Assert.Equal(reopened ? 1 : 0, UI.m_CreateRoom.m_Roomlist.m_showPassword.SelectedIndex);
-        Assert.Equal(reopened ? 555777 : 0, Page.roomId);
+        Assert.Equal(0, UI.m_CreateRoom.m_Roomlist.m_showPassword.SelectedIndex);
+        Assert.Equal(0, Page.roomId);
+        Assert.Equal(0, GameLoads);
+    }
+
+    [Fact]
+    public void A_password_room_entered_by_its_number_asks_for_the_password_first_and_a_wrong_one_says_so()
+    {
+        StartMenu();
+        ConnectServer();
+        OpenRoomPage();
+        var roomList = UI.m_CreateRoom.m_Roomlist;
+        roomList.m_text_roomId.Text = "555777";
+        Click(roomList.m_button_quickJoin);
+        Assert.Equal((555777, 0), (NextRequest<EnterRoomRequest>().roomId, 0));
+
+        // No password was typed: the entry opens without calling it wrong.
+        Deliver(new EnterRoomResponse { code = EnterRoomResponse.ERROR_密码错误, roomId = 555777 });
+        Assert.Equal(1, roomList.m_showPassword.SelectedIndex);
+        Assert.Null(ShownMessageBox());
+
+        roomList.m_InputPassword.m_text_password.Text = "1234";
+        Click(roomList.m_InputPassword.m_button_enterRoom);
+        var sent = NextRequest<EnterRoomRequest>();
+        Assert.Equal((555777, 1234), (sent.roomId, sent.password));
+        Deliver(new EnterRoomResponse { code = EnterRoomResponse.ERROR_密码错误, roomId = 555777 });
+        Assert.Equal((int)UIMsgBox.Msg.Msg_密码错误, ShownMessageBox()!.UIPage!.m_msg.SelectedIndex);
+        Assert.Equal(1, roomList.m_showPassword.SelectedIndex);
         Assert.Equal(0, GameLoads);
     }
 

@@ -67,11 +67,12 @@ public sealed class RoomTableTests : GameFixture
         Deliver(new PlayerPlayResponse { code = 1000, sudukuIndex = 0, sudukuNum = Answer(0) });
         Deliver(new Push_showTrouble(0, -1, true) { code = 1000 });
         Assert.Equal((Answer(0).ToString(), NumColor.add), (Board.GetNode(0).Number, Board.GetNode(0).NumColor));
-        Assert.Equal("1", Panel.mineCompleteNum);
+        var info = Page.UIPage!.m_PlayerInfo;
+        Assert.Equal(("1", "3"), (info.m_mineCompleteNum_2_l.Text, info.m_mineLeftNum_2_l.Text));
 
         // The other team's entry counts for them and blocks one of our cells.
         Deliver(new Push_showTrouble(9, 2, false) { code = 1000, troubleTime = 5 });
-        Assert.Equal("1", Panel.opponentCompleteNum_2_r);
+        Assert.Equal(("1", "3"), (info.m_opponentCompleteNum_2_r.Text, info.m_opponentLeftNum_2_r.Text));
         Assert.True(Board.GetNode(2).ShowHit);
 
         // Wrong entries: our own and the other team's.
@@ -79,7 +80,7 @@ public sealed class RoomTableTests : GameFixture
         NextRequest<PlayerPlayRequest>();
         Deliver(new PlayerPlayResponse { code = PlayerPlayResponse.ERROR_填数错误, sudukuIndex = 1, sudukuNum = Wrong(1) });
         Deliver(new Push_OtherPlayerPlay { code = Push_OtherPlayerPlay.ERROR_其他玩家填数错误, sudukuIndex = 5, playUserId = 41, troubleIndex = -1 });
-        Assert.Equal(("1", "1", NumColor.error), (Panel.mineFildNum, Panel.opponentFildNum_2_r, Board.GetNode(1).NumColor));
+        Assert.Equal(("1", "1", NumColor.error), (info.m_mineFildNum_2_l.Text, info.m_opponentFildNum_2_r.Text, Board.GetNode(1).NumColor));
 
         Deliver(new Push_vsGameOver { code = 1000, winUserId = 0, team0QuestionRemainingNum = 0, team1QuestionRemainingNum = 3 });
         Assert.True(Over.IsOpen);

@@ -31,6 +31,34 @@ public class LoginEndToEndTests
     }
 
     [Fact]
+    public void A_guest_sign_in_to_a_login_server_that_is_down_says_so_at_once_and_a_retry_goes_on()
+    {
+        using var harness = EndToEndHarness.Start();
+        Assert.True(harness.RunUntil(() => EndToEndHarness.Showing<UILogin>()?.UIPage != null, 10), "the login page did not show");
+        var config = InitGameCanvas.ClientConfig;
+        int port = config.port;
+        var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        closed.Start();
+        config.port = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+
+        var login = EndToEndHarness.Showing<UILogin>()!.UIPage!;
+        EndToEndHarness.Click(login.m_button_guestLogin);
+        harness.Run(0.1);
+
+        var box = EndToEndHarness.Showing<Client.ui.UIMsgBox>();
+        Assert.Equal(LoginCtrl.ServerDownText, box?.UIPage!.m_text_msg.Text);
+        Assert.Equal(0, login.m_wait.SelectedIndex);
+        Assert.Equal("Login", EngineRuntime.Scenes.ActiveName);
+
+        // The server is back: the next tap signs in.
+        config.port = port;
+        EndToEndHarness.Click(box!.UIPage!.m_button_ok);
+        EndToEndHarness.Click(login.m_button_guestLogin);
+        Assert.True(harness.RunUntil(() => EngineRuntime.Scenes.ActiveName == "MainMenu" && CacheManager.gameData != null), "the retry did not reach the menu");
+    }
+
+    [Fact]
     public void A_store_account_signs_in_through_the_sign_in_screen_and_is_remembered()
     {
         using var harness = EndToEndHarness.Start();

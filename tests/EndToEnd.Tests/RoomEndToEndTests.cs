@@ -130,7 +130,7 @@ public sealed class RoomEndToEndTests : GameServers
         // One entry of the real client counts for its team; the owner's team then fills its board.
         Board.SetLastSelect(open[0]);
         Board.SelectNumOnClick(solution[open[0]] - '0');
-        RunUntil(() => Panel.opponentCompleteNum_2_r == "1", what: "the own team's count");
+        RunUntil(() => Page.UIPage!.m_PlayerInfo.m_opponentCompleteNum_2_r.Text == "1", what: "the own team's count");
         foreach (int cell in open)
         {
             guest.Send(new PlayerPlayRequest { sudukuIndex = cell, sudukuNum = solution[cell] - '0' });
@@ -138,6 +138,6 @@ public sealed class RoomEndToEndTests : GameServers
 
         RunUntil(() => Over.IsOpen, what: "the team result");
         Assert.Equal(guest.Data!.nickName + ",", Over.winNickName);
-        Assert.Equal(open.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), Panel.mineCompleteNum);
+        Assert.Equal(open.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), Page.UIPage!.m_PlayerInfo.m_mineCompleteNum_2_l.Text);
     }
 }

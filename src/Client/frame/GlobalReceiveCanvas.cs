@@ -123,6 +123,13 @@ public sealed class GlobalReceiveCanvas : IHandlerReceive, IHandlerGlobal, IHand
 
     private static void ReceiveMatchFail()
     {
+        if (EngineRuntime.Scenes.ActiveName != MainMenuCtrl.SceneName)
+        {
+            // The matching went on behind another scene (single play): it ends quietly there.
+            Log.Info("匹配失败:不在主菜单,不提示");
+            return;
+        }
+
         BaseCanvas.GetController<MainMenuCtrl>().HideWaiting();
         TeskUIPage.ShowPage<UIMsgBox>()?.SetMsg(UIMsgBox.Msg.Msg_匹配失败);
     }

@@ -51,7 +51,16 @@ public sealed partial class GameMainCtrl
     }
 
     /// <summary>Game-over page "continue": ask for another round.</summary>
-    public void NextRoundOnClick() => SendMessage(new ContinueGameRequest());
+    public void NextRoundOnClick()
+    {
+        if (uiGameOver.ctrl_waitcontinue == UIVSGameOver.WaitRivalGone)
+        {
+            // Nobody is left to play another round with.
+            return;
+        }
+
+        SendMessage(new ContinueGameRequest());
+    }
 
     public void ReceiveExitGame(PlayerExitGameResponse response)
     {

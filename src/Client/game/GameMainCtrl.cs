@@ -80,7 +80,8 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
         .On<EnterTapRtcRoomResponse>(ReceiveEnterRtcRoomAsync)
         .On<GetMyAdditionalInfoResponse>(ReceiveAddInfo)
         .On<GetOtherAdditionalInfoResponse>(ReceiveOtherPlayerInfo)
-        .On<GetSudukuAnswerResponse>(ReceiveSudukuAnswer);
+        .On<GetSudukuAnswerResponse>(ReceiveSudukuAnswer)
+        .On<AddMatchPlayNumResponse>(ReceiveMatchPlayNum);
 
     public override void InitAction()
     {
@@ -166,7 +167,17 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
 
     internal static bool AdsEnabled => InitGameCanvas.HasConfig && InitGameCanvas.ClientConfig.isAd;
 
-    internal static void LoadMainMenu() => EngineRuntime.Scenes.Load(MainMenuScene);
+    /// <summary>Back to the menu: the player leaves any table, so no seat of this game follows them into the next one.</summary>
+    internal static void LoadMainMenu()
+    {
+        if (CacheManager.gameData is { } player)
+        {
+            player.deskPosition = -1;
+            player.playerTeam = null;
+        }
+
+        EngineRuntime.Scenes.Load(MainMenuScene);
+    }
 
     internal void SetQuestion(string question)
     {
@@ -181,4 +192,14 @@ public sealed partial class GameMainCtrl : BaseController, IHandlerReceive, IFoc
     }
 
     internal void ClearSelection() => uiGameMain.board.ClearSelection();
+
+    /// <summary>
+    /// The server's count of versus matches left, given back after a matching that failed or
+    /// stopped while the player was in this scene: kept for the menu, which shows it.
+    /// </summary>
+    private static void ReceiveMatchPlayNum(AddMatchPlayNumResponse response)
+    {
+        Log.Info("剩余匹配次数:" + response.matchNum);
+        Player.mathchNum = response.matchNum;
+    }
 }

@@ -26,8 +26,17 @@ public sealed class GamePanelState
     public string opponentFildNum = "0";
 
     public string coopCompleteNum = "0";
+
+    /// <summary>The four-seat table's team counters: team 0 on the left, team 1 on the right.</summary>
+    public string mineLeftNum_2_l = "0";
+    public string mineCompleteNum_2_l = "0";
+    public string mineFildNum_2_l = "0";
+    public string opponentLeftNum_2_r = "0";
     public string opponentCompleteNum_2_r = "0";
     public string opponentFildNum_2_r = "0";
+
+    /// <summary>The four-seat table's seat panels during a game, by seat 0–3 (left up, left down, right up, right down).</summary>
+    public SeatPanel[] seats = [new(), new(), new(), new()];
 
     /// <summary>The clock's label.</summary>
     public string timeLeft = GameClock.ZeroText;
@@ -44,6 +53,10 @@ public sealed class GamePanelState
     public int opponentTitle;
     public int timeShwoMode;
     public int showMic;
+
+    /// <summary>The microphone switches' looks: 0 open, 1 closed (voice itself has no step here).</summary>
+    public int mineMic;
+    public int opponentMic;
     public int themeStyle;
     public int roomState;
     public int playerNum;

@@ -119,6 +119,27 @@ public sealed partial class UIGameMain
         actionShowUserAdditionalInfo?.Invoke();
     }
 
+    /// <summary>The player's microphone switch: open and closed in turn.</summary>
+    public void MineMicOnClick()
+    {
+        panel.mineMic = 1 - panel.mineMic;
+        Log.Info("mineMic:" + (panel.mineMic == 0 ? "open" : "closed"));
+        MirrorPanel();
+    }
+
+    /// <summary>The opponent's voice switch: heard and muted in turn, once there is an opponent.</summary>
+    public void OpponentMicOnClick()
+    {
+        if (gameData?.GetOpponentPlayer() == null)
+        {
+            Log.Info("对家尚未进入房间");
+            return;
+        }
+
+        panel.opponentMic = 1 - panel.opponentMic;
+        MirrorPanel();
+    }
+
     /// <summary>The opponent's picture: the request only when there is an opponent.</summary>
     public void OpponentIconOnClick()
     {

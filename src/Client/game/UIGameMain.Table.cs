@@ -19,6 +19,12 @@ public sealed partial class UIGameMain
         _ => null,
     };
 
+    /// <summary>Whether the player may remove others from their seats (the owner while the room waits).</summary>
+    public bool SeatsRemovable { get; private set; }
+
+    /// <summary>The owner's removal of the player at a seat, confirmed.</summary>
+    public Action<int>? actionRemovePlayer { get; set; }
+
     /// <summary>Four-seat layout of the waiting room: seats on the right look the other way; taps on free seats sit down.</summary>
     public void ShowCreateVS()
     {
@@ -35,6 +41,39 @@ public sealed partial class UIGameMain
             seat.m_ctrlLR.SelectPage(desk >= 2 ? 1 : 0);
             int n = desk;
             seat.m_btnDesk.OnClick.Set(() => OnDeskClick(n));
+            seat.m_btnRemove.OnClick.Set(() => seat.m_ctrlShowBtn.SelectPage(2));
+            seat.m_btnNo.OnClick.Set(() => seat.m_ctrlShowBtn.SelectPage(1));
+            seat.m_btnYes.OnClick.Set(() =>
+            {
+                seat.m_ctrlShowBtn.SelectPage(1);
+                Log.Info("移除座位" + n);
+                actionRemovePlayer?.Invoke(n);
+            });
+        }
+    }
+
+    /// <summary>The owner's remove buttons on every other taken seat while the room waits (<paramref name="removable"/>), or none.</summary>
+    public void SetSeatsRemovable(bool removable)
+    {
+        SeatsRemovable = removable;
+        RefreshSeatButtons();
+    }
+
+    private void RefreshSeatButtons()
+    {
+        for (int desk = 0; desk < 4; desk++)
+        {
+            if (Desk(desk) is not { } seat)
+            {
+                continue;
+            }
+
+            bool other = seat.m_ctrlSite.SelectedIndex == 1 && gameData?.deskPosition != desk;
+            int page = SeatsRemovable && other ? 1 : 0;
+            if (page == 0 || seat.m_ctrlShowBtn.SelectedIndex == 0)
+            {
+                seat.m_ctrlShowBtn.SelectPage(page);
+            }
         }
     }
 
@@ -63,6 +102,7 @@ public sealed partial class UIGameMain
         title.m_playerTitle.SelectPage(player.playerLevel);
         seat.m_ctrlSite.SelectPage(1);
         name.Text = player.nickName ?? string.Empty;
+        RefreshSeatButtons();
         if (player.headImgIcon is Texture stored)
         {
             seat.m_headcon.Texture = stored;
@@ -96,6 +136,7 @@ public sealed partial class UIGameMain
         seat.m_headcon.Texture = null;
         title.m_ctrlShow.SelectPage(1);
         name.Text = string.Empty;
+        RefreshSeatButtons();
     }
 
     /// <summary>Game layout of the table once the game is about to start.</summary>
@@ -123,16 +164,18 @@ public sealed partial class UIGameMain
         MirrorPanel();
     }
 
-    /// <summary>Completed entries of a team: team 0 on the left label, team 1 on the right one.</summary>
-    public void SetTeamCompleteNum(PlayerTeam team)
+    /// <summary>Completed entries of a team, and so the cells it has left: team 0 on the left labels, team 1 on the right ones.</summary>
+    public void SetTeamCompleteNum(PlayerTeam team, int questionRemainingNum)
     {
+        string done = GamePanelState.Number(team.completeNum);
+        string left = GamePanelState.Number(Math.Max(0, questionRemainingNum - team.completeNum));
         if (team.teamId == 0)
         {
-            panel.mineCompleteNum = GamePanelState.Number(team.completeNum);
+            (panel.mineCompleteNum_2_l, panel.mineLeftNum_2_l) = (done, left);
         }
         else
         {
-            panel.opponentCompleteNum_2_r = GamePanelState.Number(team.completeNum);
+            (panel.opponentCompleteNum_2_r, panel.opponentLeftNum_2_r) = (done, left);
         }
 
         MirrorPanel();
@@ -143,7 +186,7 @@ public sealed partial class UIGameMain
     {
         if (team.teamId == 0)
         {
-            panel.mineFildNum = GamePanelState.Number(team.failNum);
+            panel.mineFildNum_2_l = GamePanelState.Number(team.failNum);
         }
         else
         {

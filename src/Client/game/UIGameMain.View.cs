@@ -52,14 +52,8 @@ public sealed partial class UIGameMain
         var info = page.m_PlayerInfo;
         info.m_mineIcon.OnClick.Add(MineIconOnClick);
         info.m_opponentIcon.OnClick.Add(OpponentIconOnClick);
-        info.m_mineMic.OnClick.Add(() => Log.Info("mineMic"));
-        info.m_opponentMic.OnClick.Add(() =>
-        {
-            if (gameData?.GetOpponentPlayer() == null)
-            {
-                Log.Info("对家尚未进入房间");
-            }
-        });
+        info.m_mineMic.OnClick.Add(MineMicOnClick);
+        info.m_opponentMic.OnClick.Add(OpponentMicOnClick);
 
         BindChat(page.m_Chat);
         page.m_buttonAuto.OnClick.Add(() => actionButtonAuto?.Invoke());
@@ -137,6 +131,8 @@ public sealed partial class UIGameMain
         info.m_themeStyle.SelectPage(panel.themeStyle);
         info.m_timeShwoMode.SelectPage(panel.timeShwoMode);
         info.m_showMic.SelectPage(panel.showMic);
+        info.m_mineMic.m_micOpen.SelectPage(panel.mineMic);
+        info.m_opponentMic.m_micOpen.SelectPage(panel.opponentMic);
         info.m_roomState.SelectPage(panel.roomState);
         info.m_mineTitle.SelectPage(panel.mineTitle);
         info.m_opponentTitle.SelectPage(panel.opponentTitle);
@@ -153,8 +149,7 @@ public sealed partial class UIGameMain
         SetText(info.m_opponentCompleteNum, panel.opponentCompleteNum);
         SetText(info.m_opponentFildNum, panel.opponentFildNum);
         SetText(info.m_coopCompleteNum, panel.coopCompleteNum);
-        SetText(info.m_opponentCompleteNum_2_r, panel.opponentCompleteNum_2_r);
-        SetText(info.m_opponentFildNum_2_r, panel.opponentFildNum_2_r);
+        MirrorSeatPanels(info);
         if (info.m_mineIcon.Texture != panel.mineIcon)
         {
             info.m_mineIcon.Texture = panel.mineIcon;

@@ -51,6 +51,9 @@ public sealed partial class UIVSGameOver : TeskUIPage<UI_GameOver, GameMainCtrl>
     /// <summary>Next-round state: 0 nothing pending, 1 waiting for the opponent, 2 the opponent is ready, 3 the opponent left.</summary>
     public int ctrl_waitcontinue { get; private set; }
 
+    /// <summary>The next-round state "the opponent has left".</summary>
+    public const int WaitRivalGone = 3;
+
     public string winNickName { get; private set; } = string.Empty;
 
     public string winScore { get; private set; } = string.Empty;
@@ -146,7 +149,7 @@ public sealed partial class UIVSGameOver : TeskUIPage<UI_GameOver, GameMainCtrl>
 
     public void SetPlayerExit()
     {
-        ctrl_waitcontinue = 3;
+        ctrl_waitcontinue = WaitRivalGone;
         Mirror();
     }
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Client.frame;
 using Client.net;
+using Client.ui;
 using Client.util;
 using Engine;
 using Protocol;
@@ -121,9 +122,9 @@ public sealed class LoginCtrl : BaseController, IHandlerReceive
     public void TapLoginSuccess(StoreAccount account)
     {
         var config = InitGameCanvas.ClientConfig;
-        if (!config.isEnableHotfix)
+        if (!config.isEnableHotfix && !Connect(config))
         {
-            NetWorkClient.InitConnect(config.ip, config.port, config.serializerUtil);
+            return;
         }
 
         var auth = JsonNode.Parse(account.AuthData["taptap"]?.ToJsonString() ?? "{}") as JsonObject;
@@ -159,12 +160,34 @@ public sealed class LoginCtrl : BaseController, IHandlerReceive
 
         Log.Info("以账号:" + Mask(CacheManager.Account) + ",游客登录。。");
         Preferences.SetString(LocalArchiveManager.GUEST_ACCOUNT, CacheManager.Account);
-        if (!config.isEnableHotfix)
+        if (!config.isEnableHotfix && !Connect(config))
         {
-            NetWorkClient.InitConnect(config.ip, config.port, config.serializerUtil);
+            return;
         }
 
         SendMessage(new GuestLoginAuthRequest { device_code = CacheManager.Account });
+    }
+
+    /// <summary>What the login page says when the login server cannot be reached.</summary>
+    public const string ServerDownText = "无法连接服务器，请检查网络后重试";
+
+    /// <summary>
+    /// Connects to the login server; when that fails the player is told at once (instead of waiting
+    /// for an answer that cannot come) and may try again.
+    /// </summary>
+    private bool Connect(ClientConfig config)
+    {
+        NetWorkClient.InitConnect(config.ip, config.port, config.serializerUtil);
+        if (ClientHelper.isConnected)
+        {
+            return true;
+        }
+
+        uiLogin?.HideWait();
+        var box = ShowUI<UIMsgBox>();
+        box?.SetMsg(UIMsgBox.Msg.Msg_null);
+        box?.DebugMsg(ServerDownText);
+        return false;
     }
 
     private MessageTable? messages;

@@ -107,6 +107,10 @@ public sealed partial class MainMenuCtrl
             Log.Info("ERROR_次数不足");
             ShowUI<UIMsgBox>(UIMsgBox.Msg.Msg_匹配次数不足);
         }
+        else
+        {
+            ShowRefusal(response.code);
+        }
     }
 
     /// <summary>The answer to the start of coop matching (coop has no play count).</summary>
@@ -118,6 +122,19 @@ public sealed partial class MainMenuCtrl
             uIMainMenu?.UpdateMatchInfo(response.onlinePlayerNums);
             uIMainMenu?.StartMatch();
         }
+        else
+        {
+            ShowRefusal(response.code);
+        }
+    }
+
+    /// <summary>The server refused: say why.</summary>
+    private void ShowRefusal(int code)
+    {
+        Log.Info("服务器拒绝:" + code);
+        var box = ShowUI<UIMsgBox>();
+        box?.SetMsg(UIMsgBox.Msg.Msg_null);
+        box?.DebugMsg(MenuRefusal.Text(code));
     }
 
     /// <summary>The number of players online, pushed at any time.</summary>

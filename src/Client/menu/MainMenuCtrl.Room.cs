@@ -12,6 +12,38 @@ public sealed partial class MainMenuCtrl
     /// <summary>The create form's mode of the four-seat table.</summary>
     public const int TableMode = 1;
 
+    // A notice for the next menu shown to this signed-in player, which then opens on the room list
+    // (a player removed from a room).
+    private static (GameData Player, string Text)? roomListNotice;
+
+    /// <summary>The password of the last enter request (0 = none given).</summary>
+    public int lastEnterPassword;
+
+    /// <summary>The next menu shown opens the room list and shows <paramref name="notice"/>.</summary>
+    public static void ReturnToRoomList(string notice) =>
+        roomListNotice = CacheManager.gameData is { } player ? (player, notice) : null;
+
+    /// <summary>A notice left for this menu: the room list opens and the notice shows over it.</summary>
+    private void ShowRoomListNotice()
+    {
+        if (roomListNotice is not var (player, notice) || uIMainMenu == null)
+        {
+            return;
+        }
+
+        roomListNotice = null;
+        if (!ReferenceEquals(player, CacheManager.gameData))
+        {
+            return;
+        }
+
+        uIMainMenu.OpenRoomPage();
+        ShowRoomList();
+        var box = ShowUI<UIMsgBox>();
+        box?.SetMsg(UIMsgBox.Msg.Msg_null);
+        box?.DebugMsg(notice);
+    }
+
     /// <summary>The room answers of the menu.</summary>
     private MessageTable AddRoomEntries(MessageTable table) => table
         .On<CreateRoomResponse>(ReceiveCreateRoom)
@@ -35,14 +67,24 @@ public sealed partial class MainMenuCtrl
     /// <summary>The room was created: the game scene opens its waiting room.</summary>
     public void ReceiveCreateRoom(CreateRoomResponse response)
     {
-        if (response.code != Response.SUCCESS)
-        {
-            return;
-        }
-
         if (CacheManager.gameData != null)
         {
             CacheManager.gameData.createRoomNum = response.createRoomNum;
+        }
+
+        if (response.code != Response.SUCCESS)
+        {
+            uIMainMenu?.SetCreateRoomPlayNum(response.createRoomNum);
+            if (response.code == Response.FAILED && response.createRoomNum <= 0)
+            {
+                ShowMsg(UIMsgBox.Msg.Msg_创建房间次数不足);
+            }
+            else
+            {
+                ShowRefusal(response.code);
+            }
+
+            return;
         }
 
         CacheManager.LoadSceneMsg = LoadSeceneMsg.ForRoomCreated(response);
@@ -61,12 +103,14 @@ public sealed partial class MainMenuCtrl
         }
 
         uIMainMenu?.ShowRoomList(response.list_room);
+        uIMainMenu?.ShowRoomCount(response.allRoomNum, response.list_room?.Count ?? 0);
     }
 
     /// <summary>Enter a room by its number, with its password (0 = none).</summary>
     public void EnterRoom(int roomId, int password)
     {
         ShowUI<UIWaiting>();
+        lastEnterPassword = password;
         SendMessage(new EnterRoomRequest { roomId = roomId, password = password });
     }
 
@@ -90,7 +134,15 @@ public sealed partial class MainMenuCtrl
                 break;
             case EnterRoomResponse.ERROR_密码错误:
                 uIMainMenu?.ShowInputPassword(response.roomId);
-                ShowMsg(UIMsgBox.Msg.Msg_密码错误);
+                if (lastEnterPassword != 0)
+                {
+                    // Without a password typed (a room entered by its number) the entry just asks for one.
+                    ShowMsg(UIMsgBox.Msg.Msg_密码错误);
+                }
+
+                break;
+            case Response.ERROR_OUT_OF_LIMIT:
+                ShowRefusal(response.code);
                 break;
             case EnterRoomResponse.ERROR_房间已满:
                 ShowMsg(UIMsgBox.Msg.Msg_房间已满);

@@ -140,6 +140,8 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
         {
             uIMainMenu.UPdateMineInfo(gameData);
         }
+
+        ShowRoomListNotice();
     }
 
     /// <summary>Hide the matching panel (also called by the global handler on a failed match).</summary>

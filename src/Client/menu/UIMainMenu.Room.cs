@@ -82,6 +82,33 @@ public sealed partial class UIMainMenu
         }
     }
 
+    /// <summary>The room page on its list, as the rooms button opens it.</summary>
+    public void OpenRoomPage()
+    {
+        if (UIPage is { } ui)
+        {
+            ui.m_pop.SelectPage(PopRoom);
+            ui.m_CreateRoom.m_showMode.SelectPage(0);
+        }
+    }
+
+    /// <summary>
+    /// How many rooms are open on the server (<paramref name="all"/>, 0 when the server does not say)
+    /// and how many of them the list shows.
+    /// </summary>
+    public void ShowRoomCount(int all, int shown)
+    {
+        if (UIPage is not { } ui)
+        {
+            return;
+        }
+
+        int total = Math.Max(all, shown);
+        ui.m_CreateRoom.m_Roomlist.m_text_roomCount.Text = total > shown
+            ? string.Create(CultureInfo.InvariantCulture, $"共 {total} 个房间，显示其中 {shown} 个；其他房间可输入房间号加入")
+            : string.Create(CultureInfo.InvariantCulture, $"共 {total} 个房间");
+    }
+
     /// <summary>Open the password entry for <paramref name="id"/>.</summary>
     public void ShowInputPassword(int id)
     {
@@ -105,6 +132,7 @@ public sealed partial class UIMainMenu
             create.m_showMode.SelectPage(0);
         });
         roomList.m_button_showCreateRoom.OnClick.Add(() => create.m_showMode.SelectPage(1));
+        create.m_buttonCreateRoomAd.OnClick.Add(() => actionButtonCreatRoomNumAdd?.Invoke());
         create.m_button_enterCreate.OnClick.Add(() => create.m_showMode.SelectPage(1));
         create.m_button_return.OnClick.Add(() => create.m_showMode.SelectPage(0));
         create.m_button_returnmenu.OnClick.Add(() => ui.m_pop.SelectPage(PopMain));
@@ -212,6 +240,7 @@ public sealed partial class UIMainMenu
         item.m_time.SelectPage(room.timeType);
         item.m_lock.SelectPage(room.isUsePassword ? 0 : 1);
         item.m_createTime.Text = room.createTime ?? string.Empty;
+        item.m_roomNumber.SetVar("id", room.roomId.ToString(CultureInfo.InvariantCulture)).FlushVars();
         // A recycled item acts for the room it shows now, once per tap.
         int roomNumber = room.roomId;
         item.m_button_enter.OnClick.Set(() => EnterListed(list_showRoomData.FindIndex(r => r.roomId == roomNumber)));

@@ -25,8 +25,13 @@ public sealed class PlayOnAloneMode : LocalPlayMode
     /// <summary>The in-game menu's leave: the match is left on the server; its answer opens the menu.</summary>
     public override void Leave() => Scene.SendMessage(new PlayerExitGameRequest());
 
-    /// <summary>The result page's "next": there is no next level; back to the menu.</summary>
-    public override void Next() => ToMenu();
+    /// <summary>The result page's "next": there is no next level; the match is left on the server and the menu opens.</summary>
+    public override void Next()
+    {
+        Scene.SendMessage(new PlayerExitGameRequest());
+        Player.SetOpponentPlayer(null);
+        ToMenu();
+    }
 
     protected override void Solved()
     {

@@ -30,6 +30,12 @@ public class RoomMode : RaceMode
     /// <summary>Whether the room still waits for its game (no question yet).</summary>
     public bool IsWaiting { get; private set; }
 
+    /// <summary>Whether the player owns the room (created it, or was handed it when the owner left).</summary>
+    public bool IsOwner { get; private set; }
+
+    /// <summary>What a player who is handed the room is told.</summary>
+    public const string NewOwnerText = "房主已离开，你成为了新的房主";
+
     protected static bool IsCoopRoom => HandOver.roomType is (int)GameEnum.RoomType.roomType_合作模式 or (int)GameEnum.RoomType.roomType_匹配合作模式;
 
     protected override bool CoopLook => HandOver.roomType == (int)GameEnum.RoomType.roomType_匹配合作模式;
@@ -45,6 +51,7 @@ public class RoomMode : RaceMode
         var player = Player;
         if (handOver.type == (int)GameEnum.GameMode.VSMode_切磋模式_创建房间)
         {
+            IsOwner = true;
             player.SetOpponentPlayer(null);
             CacheManager.SetRoomPlayers([]);
             Page.InitGameModeVsDuel(handOver.roomId);
@@ -87,7 +94,8 @@ public class RoomMode : RaceMode
             ReceivePlayerEnter(push);
             Page.ShowAllMic();
         })
-        .On<Push_playerExit>(ReceiveRoomPlayerExit, when: () => IsWaiting)
+        .On<Push_playerExit>(ReceiveRoomPlayerExit)
+        .On<Push_ownerChange>(ReceiveOwnerChange)
         .On<OwnerStartResponse>(ReceiveOwnerStart)
         .On<Push_gameStartReady>(ReceiveGameStartReady)
         .On<Push_gameStart>(ReceiveGameStart));
@@ -97,8 +105,13 @@ public class RoomMode : RaceMode
     {
     }
 
+    /// <summary>The owner's seat passed to <see cref="Push_ownerChange.owerUserId"/>; the table shows the owner's remove buttons.</summary>
+    protected virtual void OnOwnerChanged()
+    {
+    }
+
     /// <summary>The game started: the panels of the room's kind.</summary>
-    protected virtual void OnGameStarted()
+    protected virtual void OnGameStarted(Push_gameStart push)
     {
         if (HandOver.roomType == (int)GameEnum.RoomType.roomType_合作模式)
         {
@@ -141,9 +154,23 @@ public class RoomMode : RaceMode
         Page.UPdateOpponentInfo(record);
     }
 
-    /// <summary>The other player left the waiting room.</summary>
+    /// <summary>
+    /// The other player left, while the room waits or after a game's result (then the result says
+    /// so and another game waits for nobody); the player's own leave is the owner removing them.
+    /// </summary>
     private void ReceiveRoomPlayerExit(Push_playerExit push)
     {
+        if (push.exitUserId == Player.userId)
+        {
+            Scene.RemovedFromRoom();
+            return;
+        }
+
+        if (!IsWaiting)
+        {
+            Scene.uiGameOver.SetPlayerExit();
+        }
+
         var gone = CacheManager.GetPlayer(push.exitUserId);
         if (gone == null)
         {
@@ -152,11 +179,30 @@ public class RoomMode : RaceMode
         }
 
         CacheManager.RemovePlayer(gone);
-        if (Player.GetOpponentPlayer()?.userId == push.exitUserId)
+        if (IsWaiting && Player.GetOpponentPlayer()?.userId == push.exitUserId)
         {
             Player.SetOpponentPlayer(null);
             Page.ClearOpponentInfo();
         }
+    }
+
+    /// <summary>The owner left: the room has a new owner, told so and given the start while the room waits.</summary>
+    private void ReceiveOwnerChange(Push_ownerChange push)
+    {
+        Log.Info("房主变更:" + push.owerUserId);
+        IsOwner = push.owerUserId == Player.userId;
+        if (!IsOwner)
+        {
+            return;
+        }
+
+        if (IsWaiting)
+        {
+            Page.ShowOwerStart();
+        }
+
+        OnOwnerChanged();
+        Scene.ShowNotice(NewOwnerText);
     }
 
     /// <summary>The answer to the owner's start.</summary>
@@ -190,6 +236,6 @@ public class RoomMode : RaceMode
         IsWaiting = false;
         Page.ShowOwerStart(false);
         StartRound(push.sudukuInitQuestion ?? string.Empty, push.questionRemainingNum, HandOver.gameTime, 0);
-        OnGameStarted();
+        OnGameStarted(push);
     }
 }

@@ -18,6 +18,9 @@ public sealed class TableMode : RoomMode
     {
     }
 
+    /// <summary>Open cells of the running game's question: each team's cells left count down from it.</summary>
+    private int questionRemaining;
+
     private PlayerTeam[] Teams => Scene.playerTeam;
 
     private PlayerTeam? MyTeam => Scene.MyTeam;
@@ -25,6 +28,7 @@ public sealed class TableMode : RoomMode
     protected override MessageTable Register(MessageTable table) => base.Register(table
         .On<Push_playerEnter>(ReceiveTablePlayerEnter)
         .On<Push_playerExit>(ReceiveTablePlayerExit)
+        .On<RemovePlayerResponse>(ReceiveRemovePlayer)
         .On<SitDownResponse>(ReceiveSitDown)
         .On<Push_playerSitdown>(ReceiveOtherPlayerSitdown)
         .On<Push_showTrouble>(ReceiveShowTrouble)
@@ -32,14 +36,28 @@ public sealed class TableMode : RoomMode
         .On<Push_OtherPlayerPlay>(ReceiveTableOtherPlay)
         .On<Push_vsGameOver>(ReceiveTableGameOver));
 
-    protected override void OnStartReady() => Show2v2Desk();
+    /// <summary>The owner's start: the countdown with the game layout and every seated player.</summary>
+    protected override void OnStartReady()
+    {
+        ResetTeamCounts();
+        Page.SetSeatsRemovable(false);
+        Show2v2Desk();
+    }
 
-    protected override void OnGameStarted()
+    protected override void OnOwnerChanged() => Page.SetSeatsRemovable(IsWaiting);
+
+    protected override void OnGameStarted(Push_gameStart push)
     {
         Log.Info("多人模式收到比赛数据，根据双方人数显示UI");
+        questionRemaining = push.questionRemainingNum;
+
+        // A game at the table, the first or another one after a result: both teams count from zero.
+        ResetTeamCounts();
+        Show2v2Desk();
         Page.SetBoardMode(UIGameMain.GameShowMode.vs);
         Page.SetPlayerInfoMode2v2();
         Page.SetPlayerNum(Teams[0].GetPlayerNum(), Teams[1].GetPlayerNum());
+        Page.SetTeamCounts(Teams[0], Teams[1], questionRemaining);
     }
 
     /// <summary>Seats a player: the team of the seat takes them, the page shows them.</summary>
@@ -66,8 +84,10 @@ public sealed class TableMode : RoomMode
         var player = Player;
         Page.actionOwnerStart = Scene.OwnerStartOnClick;
         Page.actionSitDown = Scene.SitDownRequest;
+        Page.actionRemovePlayer = Scene.RemovePlayerRequest;
         Page.ShowCreateVS();
         Page.UPdateMineInfoOnDuel(player);
+        Page.UPdate2v2MineInfoOnDuel(player);
         Page.InitGameModeVsDuel(loadSceneMsg.roomId);
         if (loadSceneMsg.type == (int)GameEnum.GameMode.VSMode_切磋模式_创建房间)
         {
@@ -76,6 +96,7 @@ public sealed class TableMode : RoomMode
             SitDown(player);
             Page.ShowMineMic();
             Page.ShowOwerStart();
+            Page.SetSeatsRemovable(true);
             return;
         }
 
@@ -186,6 +207,7 @@ public sealed class TableMode : RoomMode
                 Log.Info("干扰时间:" + push.troubleTime);
                 Page.BlockCell(push.troubleIndex, GameMainCtrl.TroubleTimeline - seconds, GameMainCtrl.TroubleTimeline);
                 Page.PlayMiniHit(left: isLeft, push.troubleIndex, GameMainCtrl.TroubleTimeline - seconds, GameMainCtrl.TroubleTimeline);
+                Board.FillProgress(left: false, push.troubleIndex);
             }
         }
 
@@ -200,7 +222,7 @@ public sealed class TableMode : RoomMode
         }
 
         counted.AddCompleteNum();
-        Page.SetTeamCompleteNum(counted);
+        Page.SetTeamCompleteNum(counted, questionRemaining);
         Page.HandlerHideSelectNumAll();
     }
 
@@ -255,6 +277,11 @@ public sealed class TableMode : RoomMode
     {
         Page.clock.Stop();
         var over = Scene.uiGameOver = UIVSGameOver.Open(UIVSGameOver.ShowMode.VS_切磋模式);
+        if (response.isPlayerExit)
+        {
+            over.SetPlayerExit();
+        }
+
         Scene.SetAnswer(response.sudukuAnswer ?? string.Empty);
         Log.Info("2v2模式结束，胜利队伍:" + response.winUserId);
         if (response.winUserId is not (0 or 1))
@@ -273,6 +300,15 @@ public sealed class TableMode : RoomMode
         over.UPdate(names, response.winScore);
     }
 
+    private void ResetTeamCounts()
+    {
+        foreach (var team in Teams)
+        {
+            team.SetCompleteNum(0);
+            team.SetFailNum(0);
+        }
+    }
+
     /// <summary>The table's game is about to start: the game layout with every seated player.</summary>
     private void Show2v2Desk()
     {
@@ -280,6 +316,30 @@ public sealed class TableMode : RoomMode
         Page.HideDesk();
         Log.Info("左边队伍人数:" + Teams[0].GetPlayerNum());
         Page.SetPlayerNum(Teams[0].GetPlayerNum(), Teams[1].GetPlayerNum());
+        string[] empty = ["座位0空", "座位1空", "座位2空", "座位3没有玩家"];
+        for (int desk = 0; desk < 4; desk++)
+        {
+            if (desk == 2)
+            {
+                Log.Info("右边队伍人数:" + Teams[1].GetPlayerNum());
+            }
+
+            var member = Teams[PlayerTeam.TeamOfSeat(desk)].GetPlayerByDesk(desk);
+            if (member == null)
+            {
+                Log.Info(empty[desk]);
+                Page.ClearSeatPanel(desk);
+                continue;
+            }
+
+            Page.ShowSeatPanel(desk, member);
+            if (desk < 2)
+            {
+                Log.Info("设置左侧玩家" + desk + "信息:" + member.nickName);
+            }
+        }
+
+        Page.SetTeamCounts(Teams[0], Teams[1], questionRemaining);
         Page.SetRoomState();
     }
 
@@ -292,8 +352,30 @@ public sealed class TableMode : RoomMode
             return;
         }
 
+        if (gone.userId == Player.userId)
+        {
+            // The owner took this player's seat away: back to the room list.
+            Scene.RemovedFromRoom();
+            return;
+        }
+
         StandUpRecord(gone, gone.deskPosition);
         CacheManager.RemovePlayer(gone);
+        if (Scene.uiGameOver.IsOpen && (Teams[0].GetPlayerNum() == 0 || Teams[1].GetPlayerNum() == 0))
+        {
+            // A team is empty: nobody is there to play another game with.
+            Scene.uiGameOver.SetPlayerExit();
+        }
+    }
+
+    /// <summary>The answer to the owner's removal of a seated player: the push of the leaving player frees the seat.</summary>
+    private void ReceiveRemovePlayer(RemovePlayerResponse response)
+    {
+        Log.Info("移除玩家:" + response);
+        if (response.code != Response.SUCCESS)
+        {
+            Scene.ShowNotice("无法移除该座位的玩家");
+        }
     }
 
     private void StandUpRecord(GameData p, int desk)

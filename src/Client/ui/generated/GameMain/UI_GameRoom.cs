@@ -26,6 +26,8 @@ public partial class UI_GameRoom : Component
 
     public TextField m_exp = null!;
 
+    public TextField m_roomNumber = null!;
+
     public TextField m_createTime = null!;
 
     public Graph m_button_enter = null!;
@@ -43,6 +45,7 @@ public partial class UI_GameRoom : Component
         m_nickName = Bind<TextField>("nickName");
         m_playerTitleCom = Bind<UI_PlayerTitle>("playerTitleCom");
         m_exp = Bind<TextField>("exp");
+        m_roomNumber = Bind<TextField>("roomNumber");
         m_createTime = Bind<TextField>("createTime");
         m_button_enter = Bind<Graph>("button_enter");
     }

@@ -22,6 +22,8 @@ public partial class UI_RoomList : Component
 
     public ListView m_list_roomList = null!;
 
+    public TextField m_text_roomCount = null!;
+
     public Graph m_button_showCreateRoom = null!;
 
     public Graph m_button_hidePassword = null!;
@@ -41,6 +43,7 @@ public partial class UI_RoomList : Component
         m_text_roomId = Bind<TextInput>("text_roomId");
         m_button_quickJoin = Bind<Graph>("button_quickJoin");
         m_list_roomList = Bind<ListView>("list_roomList");
+        m_text_roomCount = Bind<TextField>("text_roomCount");
         m_button_showCreateRoom = Bind<Graph>("button_showCreateRoom");
         m_button_hidePassword = Bind<Graph>("button_hidePassword");
         m_InputPassword = Bind<UI_InputPassword>("InputPassword");
