@@ -134,6 +134,7 @@ public sealed class LoginCtrl : BaseController, IHandlerReceive
         MyAntiAddiction.OpenId = openid;
         MyAntiAddiction.Startup();
         var request = new TaptapLoginRequest { kid = kid, macKey = macKey };
+        Reconnector.RememberSignIn(request);
         SendMessage(request);
         Log.Info("taptap登录:" + request);
     }
@@ -164,7 +165,9 @@ public sealed class LoginCtrl : BaseController, IHandlerReceive
             NetWorkClient.InitConnect(config.ip, config.port, config.serializerUtil);
         }
 
-        SendMessage(new GuestLoginAuthRequest { device_code = CacheManager.Account });
+        var guest = new GuestLoginAuthRequest { device_code = CacheManager.Account };
+        Reconnector.RememberSignIn(guest);
+        SendMessage(guest);
     }
 
     private MessageTable? messages;

@@ -273,6 +273,13 @@ public sealed class TableMode : RoomMode
         over.UPdate(names, response.winScore);
     }
 
+    /// <summary>A resumed game already under way: the desk laid out for the game, the four-seat panels.</summary>
+    internal void ResumePlaying()
+    {
+        Show2v2Desk();
+        OnGameStarted();
+    }
+
     /// <summary>The table's game is about to start: the game layout with every seated player.</summary>
     private void Show2v2Desk()
     {
