@@ -344,4 +344,30 @@ public sealed class ResumeEndToEndTests
             restarted.StopAsync().GetAwaiter().GetResult();
         }
     }
+
+    [Fact]
+    public void With_the_server_gone_the_dialog_counts_the_tries_offers_another_round_and_leaves_for_the_login_at_once()
+    {
+        using var harness = Start();
+        MenuEndToEndTests.SignedInMenu(harness);
+        harness.Server.StopAsync().GetAwaiter().GetResult();
+
+        Assert.True(harness.RunUntil(() => Reconnector.Attempt >= 2 && EndToEndHarness.Showing<UILostConnect>() != null, 120), "no tries were made");
+        var dialog = EndToEndHarness.Showing<UILostConnect>()!;
+        Assert.Contains("正在重新连接（第 ", dialog.StateText, StringComparison.Ordinal);
+        Assert.False(dialog.UIPage!.m_button_retry.IsShownOnStage);
+
+        Assert.True(harness.RunUntil(() => Reconnector.State == Reconnector.Phase.Failed, 300), "the tries did not end");
+        Assert.Equal(Reconnector.Pauses.Length, Reconnector.Attempt);
+        Assert.Contains("没能连上服务器", dialog.StateText, StringComparison.Ordinal);
+        Assert.True(dialog.UIPage!.m_button_retry.IsShownOnStage);
+
+        // Another round is offered; "返回登录" leaves in the middle of it at once.
+        EndToEndHarness.Click(dialog.UIPage.m_button_retry);
+        Assert.True(harness.RunUntil(() => Reconnector.IsTrying, 5), "the retry did not start");
+        EndToEndHarness.Click(dialog.UIPage.m_button_exit);
+        Assert.True(harness.RunUntil(() => EndToEndHarness.Showing<UILogin>() != null, 10), "the login page did not show");
+        Assert.False(Reconnector.IsActive);
+        Assert.Null(EndToEndHarness.Showing<UILostConnect>());
+    }
 }
