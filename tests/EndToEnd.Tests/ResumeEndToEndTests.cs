@@ -112,6 +112,8 @@ public sealed class ResumeEndToEndTests
         Assert.Equal(NumColor.suduku, Board.GetNode(Array.IndexOf(question.ToCharArray(), question.First(c => c != '0'))).NumColor);
         Assert.Equal(rival.Data!.userId, Me.GetOpponentPlayer()!.userId);
         Assert.Equal(1, Me.GetOpponentPlayer()!.mCompleteNum);
+        Assert.Equal(1, Panel.timeShwoMode);
+        Assert.True(Ctrl.uiGameMain.clock.CountsDown, "the resumed clock counts the time left down");
 
         // An accepted digit of the resumed board takes no key: nothing shown changes, nothing is sent.
         string before = Ctrl.uiGameMain.boardView.NodeAt(open[0])!.m_node_num.Text;
