@@ -20,6 +20,13 @@ public static class GameResume
     {
         scene.uiWaiting?.Hide();
         Log.Info("ReceiveEventReconnect:" + response);
+        if (response.code != Response.SUCCESS && !scene.Mode.OnServer)
+        {
+            // Single play, or a board played on alone: an old game's ending is no news here.
+            Log.Info("外部事件重连错误，code:" + response.code + ",不在多人对局中");
+            return;
+        }
+
         if (response.code != Response.SUCCESS)
         {
             Log.Info("外部事件重连错误，code:" + response.code + ",sudukuAnswer:" + scene.sudukuAnswer);
