@@ -298,7 +298,7 @@ public sealed class ResumeEndToEndTests
     }
 
     [Fact]
-    public void After_single_play_with_the_server_stopped_and_started_again_the_menus_matching_works()
+    public async Task After_single_play_with_the_server_stopped_and_started_again_the_menus_matching_works()
     {
         using var harness = Start();
         var menu = MenuEndToEndTests.SignedInMenu(harness);
@@ -313,10 +313,10 @@ public sealed class ResumeEndToEndTests
         // The servers go away during single play and come back on the same ports.
         var login = harness.Server.LoginEndPoint.Port;
         var game = harness.Server.GameEndPoint.Port;
-        harness.Server.StopAsync().GetAwaiter().GetResult();
+        await harness.Server.StopAsync();
         harness.Run(30);
         Assert.Null(EndToEndHarness.Showing<UILostConnect>());
-        var restarted = ServerHost.StartAsync(new ServerOptions
+        var restarted = await ServerHost.StartAsync(new ServerOptions
         {
             Host = "127.0.0.1",
             LoginPort = login,
@@ -325,7 +325,7 @@ public sealed class ResumeEndToEndTests
             BotJoinDelayMs = 600_000,
             StorePasswordIterations = 1_000,
             MatchTimeoutMs = 60_000,
-        }).GetAwaiter().GetResult();
+        });
         try
         {
             Ctrl.ButtonExitYes();
@@ -343,16 +343,16 @@ public sealed class ResumeEndToEndTests
         }
         finally
         {
-            restarted.StopAsync().GetAwaiter().GetResult();
+            await restarted.StopAsync();
         }
     }
 
     [Fact]
-    public void With_the_server_gone_the_dialog_counts_the_tries_offers_another_round_and_leaves_for_the_login_at_once()
+    public async Task With_the_server_gone_the_dialog_counts_the_tries_offers_another_round_and_leaves_for_the_login_at_once()
     {
         using var harness = Start();
         MenuEndToEndTests.SignedInMenu(harness);
-        harness.Server.StopAsync().GetAwaiter().GetResult();
+        await harness.Server.StopAsync();
 
         Assert.True(harness.RunUntil(() => Reconnector.Attempt >= 2 && EndToEndHarness.Showing<UILostConnect>() != null, 120), "no tries were made");
         var dialog = EndToEndHarness.Showing<UILostConnect>()!;
