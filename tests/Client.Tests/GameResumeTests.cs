@@ -1,6 +1,7 @@
 using Client.game;
 using Client.login;
 using Protocol;
+using UIKit;
 
 namespace Client.Tests;
 
@@ -85,5 +86,73 @@ public sealed class GameResumeTests : GameFixture
         Assert.True(Over.IsOpen);
         Assert.Equal(UIVSGameOver.ShowMode.Mode_多人转单人, Over.showMode);
         Assert.Equal(leaveOnly, Over.showSingle);
+    }
+
+    [Fact]
+    public void A_resumed_board_locks_every_digit_given_numbers_as_given_and_accepted_entries_as_accepted()
+    {
+        ConnectServer();
+        string question = Open(5, 65, 66, 70, 75);
+        var answer = Answer();
+        answer.reconnectDataVO!.sudukuInitQuestio = question;
+        answer.reconnectDataVO.mineSudukuInitQuestion = Open(70, 75);
+        StartAfterReconnect(answer);
+
+        Assert.Equal((NumColor.add, NumColor.add, NumColor.suduku), (Board.GetNode(5).NumColor, Board.GetNode(65).NumColor, Board.GetNode(6).NumColor));
+        Assert.Equal(NumColor.normal, Board.GetNode(70).NumColor);
+
+        // A key on an accepted digit changes nothing shown and sends nothing; an open cell still takes one.
+        Stage.Current.Click(Page.boardView.NodeAt(5)!);
+        Stage.Current.KeyDown(Key.D1 + (Solution[70] - '1'));
+        Assert.Equal(Solution[5].ToString(), Page.boardView.NodeAt(5)!.m_node_num.Text);
+        NothingSent();
+        Stage.Current.Click(Page.boardView.NodeAt(70)!);
+        Stage.Current.KeyDown(Key.D1 + (Solution[70] - '1'));
+        Assert.Equal(Solution[70].ToString(), Page.boardView.NodeAt(70)!.m_node_num.Text);
+        Assert.Equal((70, Solution[70] - '0'), NextRequest<PlayerPlayRequest>() is var r ? (r.sudukuIndex, r.sudukuNum) : default);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_four_seat_table_still_waiting_comes_back_with_its_seats_the_room_number_and_the_owners_start(bool owner)
+    {
+        var answer = new EventReconnectResponse
+        {
+            code = 1000,
+            roomType = 1,
+            listPlayerSimpleData =
+            [
+                new PlayerSimpleData { userId = 8, nickName = "甲", deskPosition = owner ? 1 : 0 },
+                new PlayerSimpleData { userId = 9, nickName = "乙", deskPosition = 3 },
+            ],
+            reconnectDataVO = new ReconnectDataVO { roomId = 4321, deskPosition = owner ? 0 : 2, owerUserId = owner ? Me.userId : 8, timeLeft = 300_000 },
+        };
+
+        // The record said seat 1 before the drop: the snapshot's seat is the one that counts.
+        Me.deskPosition = 1;
+        StartAfterReconnect(answer);
+
+        Assert.Equal(owner ? 4 : 5, Ctrl.gameType);
+        Assert.True(Ctrl.IsRoomWaiting);
+        Assert.Equal("4321", Panel.text_roomCode);
+        Assert.Equal(owner ? 1 : 0, Panel.ctrlShowStart);
+        Assert.Equal(owner ? 0 : 2, Me.deskPosition);
+        Assert.Same(Ctrl.playerTeam[owner ? 0 : 1], Ctrl.MyTeam);
+        Assert.Single(Ctrl.playerTeam.SelectMany(t => t.GetPlayers()), p => p.userId == Me.userId);
+        Assert.Equal(1, Page.Desk(owner ? 0 : 2)!.m_ctrlSite.SelectedIndex);
+        Assert.Equal(1, Page.Desk(3)!.m_ctrlSite.SelectedIndex);
+        Assert.Equal(0, Page.Desk(owner ? 2 : 1)!.m_ctrlSite.SelectedIndex);
+    }
+
+    [Fact]
+    public void In_single_play_an_old_games_failure_code_changes_nothing()
+    {
+        StartScene(LoadSeceneMsg.ForSinglePlay(Open(0, 40), Solution, 1, 0, 1, [Open(0, 40) + ":" + Solution]));
+
+        Ctrl.ReceiveEventReconnectInGame(Answer(EventReconnectResponse.ERROR_房间已经不存在));
+
+        Assert.False(Over.IsOpen);
+        Assert.Equal(0, Ctrl.gameType);
     }
 }

@@ -193,6 +193,7 @@ public abstract class BaseCanvas : Behaviour
         focusIndex = 0;
         canvas = null;
         isHandlerIdleHeart = true;
+        Reconnector.ResetProcessState();
     }
 
     protected override void OnCreated()
@@ -252,7 +253,14 @@ public abstract class BaseCanvas : Behaviour
         }
     }
 
-    private void StopReceiving(object[] args) => StopRoutine(receiveRoutine);
+    private void StopReceiving(object[] args)
+    {
+        // While the client reconnects by itself the routine keeps pumping: it carries the sign-in.
+        if (!Reconnector.IsActive)
+        {
+            StopRoutine(receiveRoutine);
+        }
+    }
 
     private IEnumerator ReceiveLoop()
     {
@@ -261,6 +269,7 @@ public abstract class BaseCanvas : Behaviour
         {
             RunServerReceive();
             NetWorkClient.RunIdleHeart();
+            Reconnector.Tick();
             yield return new WaitSeconds(0.1);
         }
     }

@@ -73,6 +73,7 @@ public static class ClientApp
         EffectControl.dic_sameEffectCount.Clear();
         SoundSettings.Reset();
         EventCenter.Cleanup();
+        Reconnector.ResetProcessState();
         NetWorkClient.Disconnect();
         NetWorkClient.ClearReceiveHandler();
         while (NetWorkClient.NextMission() != null)

@@ -32,7 +32,7 @@ public sealed class GlobalReceiveCanvas : IHandlerReceive, IHandlerGlobal, IHand
         Messages
             .On(MsgType.HEARTBEAT, ResponseHearbeat)
             .Consume(MsgType.TEST_RTT, MsgType.NOTICE_服务器准备重启)
-            .On(MsgType.ERROR_SESSIONERR, ShowLostConnect)
+            .On(MsgType.ERROR_SESSIONERR, ReceiveSessionError)
             .On(MsgType.ERROR_NOTSERVICE, () => BaseCanvas.GetController<LossConnectCtrl>().ShowUIDiaoXianTiShiPanel())
             .On<PushUser_newDay>(ReceiveNewDay)
             .On<HotfixApiResponse>(ReceiveHotfix)
@@ -50,6 +50,9 @@ public sealed class GlobalReceiveCanvas : IHandlerReceive, IHandlerGlobal, IHand
     public void LostConnect()
     {
         Log.Error("LostConnect:" + (BaseCanvas.HandlerIdleHeart ? "True" : "False"));
+
+        // The client tries to get the line back by itself; during single play without a word.
+        Reconnector.Begin(quietly: !BaseCanvas.HandlerIdleHeart);
         if (!BaseCanvas.HandlerIdleHeart)
         {
             return;
@@ -69,7 +72,7 @@ public sealed class GlobalReceiveCanvas : IHandlerReceive, IHandlerGlobal, IHand
     /// <summary>An answer is 3 s or more overdue.</summary>
     public void HandlerStartWrite()
     {
-        if (BaseCanvas.HandlerIdleHeart)
+        if (BaseCanvas.HandlerIdleHeart && !Reconnector.IsActive)
         {
             uiWaiting.ShowSelf();
         }
@@ -79,7 +82,12 @@ public sealed class GlobalReceiveCanvas : IHandlerReceive, IHandlerGlobal, IHand
     public void ReceiveResponseEvent()
     {
         uiWaiting.SetVisible(false);
-        uILostConnect.Hide();
+
+        // The dialog of a reconnection stays until the sign-in is through (or the player leaves).
+        if (!Reconnector.IsActive)
+        {
+            uILostConnect.Hide();
+        }
     }
 
     public void ReconnectOnClick() => EngineRuntime.Scenes.Load("Login");
@@ -87,6 +95,23 @@ public sealed class GlobalReceiveCanvas : IHandlerReceive, IHandlerGlobal, IHand
     private static void ResponseHearbeat() => NetWorkClient.SendRequest(new Request(MsgType.HEARTBEAT));
 
     private void ShowLostConnect() => TeskUIPage.ShowPage<UILostConnect>();
+
+    /// <summary>151: the session was ended on the server, for a sign-in elsewhere. Not while the client signs in again itself.</summary>
+    private void ReceiveSessionError()
+    {
+        if (Reconnector.IsTrying)
+        {
+            return;
+        }
+
+        if (CacheManager.gameData != null && EngineRuntime.Scenes.ActiveName is "MainMenu" or "GameMain")
+        {
+            // Taking the line back by itself would only throw the other sign-in out in turn.
+            Reconnector.SignedInElsewhere();
+        }
+
+        ShowLostConnect();
+    }
 
     private static void ReceiveNewDay(PushUser_newDay push)
     {
@@ -136,6 +161,7 @@ public sealed class GlobalReceiveCanvas : IHandlerReceive, IHandlerGlobal, IHand
 
     private static void ReceiveEventReconnect(EventReconnectResponse response)
     {
+        Reconnector.ResumeArrived();
         if (response.listPlayerSimpleData is { Count: > 0 })
         {
             Log.Info("response.listPlayerSimpleData:" + response.listPlayerSimpleData.Count);

@@ -172,6 +172,7 @@ public partial class InitGameCanvas : BaseCanvas, IHandlerReceive
 
         base.OnCreated();
         AddHandlerGlobalReceiveEvent<GlobalReceiveCanvas>();
+        Reconnector.Install();
         AddHandlerReceiveEvent(this);
         LocalArchiveManager.Init();
         mClientConfig = configManager;

@@ -142,16 +142,22 @@ public sealed partial class BoardModel
         Notify();
     }
 
-    /// <summary>Load a resumed game: the main board, and the mini boards' revealed squares.</summary>
-    public void UpdateSuduku(char[] allNodeNum, char[] all0NodeNum, char[] all1NodeNum)
+    /// <summary>
+    /// Load a resumed game: the main board, and the mini boards' revealed squares. Every digit of
+    /// the resumed board is locked: a digit of <paramref name="question"/> (when given) comes back
+    /// as a given number, any other as an accepted entry; open cells take numbers again.
+    /// </summary>
+    public void UpdateSuduku(char[] allNodeNum, char[] all0NodeNum, char[] all1NodeNum, string? question = null)
     {
         for (int k = 0; k < nodeNum; k++)
         {
             var main = list_allNode[k];
             main.ThemeStyle = gameThemeStyle;
             main.ShowMode = ShowMode.main;
+            main.ShowHit = false;
+            main.HitSecondsLeft = 0;
             char c = k < allNodeNum.Length ? allNodeNum[k] : '0';
-            if (c == '0')
+            if (c is < '1' or > '9')
             {
                 main.Number = string.Empty;
                 main.NumColor = NumColor.normal;
@@ -159,17 +165,13 @@ public sealed partial class BoardModel
             else
             {
                 main.Number = c.ToString();
+                bool given = question != null && k < question.Length && question[k] == c;
+                main.NumColor = given ? NumColor.suduku : NumColor.add;
+                main.ClearNotes();
             }
 
-            if (k < all0NodeNum.Length && all0NodeNum[k] != '0')
-            {
-                Reveal(true, k, true);
-            }
-
-            if (k < all1NodeNum.Length && all1NodeNum[k] != '0')
-            {
-                Reveal(false, k, true);
-            }
+            Reveal(true, k, k < all0NodeNum.Length && all0NodeNum[k] is >= '1' and <= '9');
+            Reveal(false, k, k < all1NodeNum.Length && all1NodeNum[k] is >= '1' and <= '9');
         }
 
         foreach (var key in Keys)

@@ -21,10 +21,10 @@ public sealed partial class UIGameMain
     }
 
     /// <summary>Load a resumed game: the main board from the first text, the mini boards from the other two.</summary>
-    public void UpdateSuduku(char[] allNodeNum, char[] all0NodeNum, char[] all1NodeNum)
+    public void UpdateSuduku(char[] allNodeNum, char[] all0NodeNum, char[] all1NodeNum, string? question = null)
     {
         StopTroubles();
-        board.UpdateSuduku(allNodeNum, all0NodeNum, all1NodeNum);
+        board.UpdateSuduku(allNodeNum, all0NodeNum, all1NodeNum, question);
     }
 
     public void UINodeOnClick(BoardCell uiNode) => board.UINodeOnClick(uiNode);

@@ -324,7 +324,13 @@ public sealed partial class UIGameMain
     }
 
     /// <summary>A resumed clock: t ≥ 0 counts down, t &lt; 0 counts up from −t.</summary>
-    public void UPdateGameTime(long timeLeft) => clock.UpdateGameTime(timeLeft);
+    public void UPdateGameTime(long timeLeft)
+    {
+        // The caption follows the clock: time left while it counts down (a resumed game's too).
+        panel.timeShwoMode = timeLeft >= 0 ? 1 : 0;
+        MirrorPanel();
+        clock.UpdateGameTime(timeLeft);
+    }
 
     /// <summary>A game's clock: t ≥ 0 counts down, t &lt; 0 counts up from 0.</summary>
     public void SetGameTime(long timeLeft) => clock.SetGameTime(timeLeft);

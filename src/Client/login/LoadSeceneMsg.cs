@@ -122,6 +122,9 @@ public struct LoadSeceneMsg
             reconnectDataVO = response.reconnectDataVO,
             roomId = response.reconnectDataVO?.roomId ?? 0,
             opponentMiniSuduIndex = response.reconnectDataVO?.oppnentMiniSuduIndex ?? 0,
+
+            // A room still waiting starts its game with this clock.
+            gameTime = response.reconnectDataVO?.timeLeft ?? 0,
         };
     }
 

@@ -135,6 +135,7 @@ public sealed class LoginCtrl : BaseController, IHandlerReceive
         MyAntiAddiction.OpenId = openid;
         MyAntiAddiction.Startup();
         var request = new TaptapLoginRequest { kid = kid, macKey = macKey };
+        Reconnector.RememberSignIn(request);
         SendMessage(request);
         Log.Info("taptap登录:" + request);
     }
@@ -165,7 +166,9 @@ public sealed class LoginCtrl : BaseController, IHandlerReceive
             return;
         }
 
-        SendMessage(new GuestLoginAuthRequest { device_code = CacheManager.Account });
+        var guest = new GuestLoginAuthRequest { device_code = CacheManager.Account };
+        Reconnector.RememberSignIn(guest);
+        SendMessage(guest);
     }
 
     /// <summary>What the login page says when the login server cannot be reached.</summary>

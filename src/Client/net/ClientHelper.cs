@@ -34,6 +34,8 @@ public static partial class ClientHelper
     [ThreadStatic]
     private static ArrayBufferWriter<byte>? frameScratch;
 
+    private static readonly object ConnectGate = new();
+
     private static TcpClient? tcp;
     private static Connection? connection;
     private static FrameReader reader = new(buffSize, readSize);
@@ -87,6 +89,15 @@ public static partial class ClientHelper
     /// never thrown; <see cref="isConnected"/> then stays false.
     /// </summary>
     public static void InitConnect(string host, int port, int serializerUtil, OnRpcDataDelegate AddReceiveMission)
+    {
+        // One connect at a time (a reconnection connects on a worker): the later caller's line is the one kept.
+        lock (ConnectGate)
+        {
+            InitConnectLocked(host, port, serializerUtil, AddReceiveMission);
+        }
+    }
+
+    private static void InitConnectLocked(string host, int port, int serializerUtil, OnRpcDataDelegate AddReceiveMission)
     {
         Disconnect();
         lock (msgList)

@@ -84,6 +84,52 @@ public static class NetWorkClient
         ClearIdleNum();
     }
 
+    /// <summary>
+    /// Connects like <see cref="InitConnect"/>, but the blocking connect runs on a worker thread;
+    /// <paramref name="done"/> is told on the main thread whether the line is open. Until then the
+    /// flag stays false, so requests are dropped.
+    /// </summary>
+    public static void ConnectInBackground(string ip, int port, int serializerUtil, Action<bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        lock (queue_receiveMission)
+        {
+            queue_receiveMission.Clear();
+        }
+
+        isConnect = false;
+        Log.Info("链接到====>" + ip + ":" + port + ",serializerUtil:" + serializerUtil);
+        Task.Run(() =>
+        {
+            try
+            {
+                ClientHelper.InitConnect(ip, port, serializerUtil, AddReceiveMission);
+            }
+            catch (Exception e)
+            {
+                Log.Error("建立链接失败:" + ip + ":" + port + " " + e.Message);
+            }
+
+            MainThread.Post(() =>
+            {
+                isConnect = ClientHelper.isConnected;
+                if (isConnect)
+                {
+                    action_receiveResponseEvent?.Invoke();
+                }
+
+                ClearIdleNum();
+                done(isConnect);
+            });
+        });
+    }
+
+    /// <summary>
+    /// While true, only requests sent with <c>whileHeld</c> go out (a sign-in on a fresh line must
+    /// come before anything else the scene would send); the others are dropped.
+    /// </summary>
+    public static bool HoldRequests { get; set; }
+
     /// <summary>Closes the transport; requests are dropped until the next connect or received message.</summary>
     public static void Disconnect()
     {
@@ -93,10 +139,13 @@ public static class NetWorkClient
     }
 
     /// <summary>Sends one request record; dropped silently while not connected.</summary>
-    public static void SendRequest(Request request)
+    public static void SendRequest(Request request) => SendRequest(request, whileHeld: false);
+
+    /// <summary>Sends one request record; <paramref name="whileHeld"/> lets it out while <see cref="HoldRequests"/> is set.</summary>
+    public static void SendRequest(Request request, bool whileHeld)
     {
         ArgumentNullException.ThrowIfNull(request);
-        if (!isConnect)
+        if (!isConnect || (HoldRequests && !whileHeld))
         {
             return;
         }

@@ -309,6 +309,16 @@ public sealed class TableMode : RoomMode
         }
     }
 
+    /// <summary>A resumed game already under way: the desk laid out for the game, the four-seat panels.</summary>
+    internal void ResumePlaying(int questionRemainingNum)
+    {
+        questionRemaining = questionRemainingNum;
+        Show2v2Desk();
+        Page.SetBoardMode(UIGameMain.GameShowMode.vs);
+        Page.SetPlayerInfoMode2v2();
+        Page.SetPlayerNum(Teams[0].GetPlayerNum(), Teams[1].GetPlayerNum());
+    }
+
     /// <summary>The table's game is about to start: the game layout with every seated player.</summary>
     private void Show2v2Desk()
     {

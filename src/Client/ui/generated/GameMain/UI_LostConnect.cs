@@ -10,13 +10,22 @@ public partial class UI_LostConnect : Component
 {
     public const string URL = "ui://z9q7m04gpwlrb1x";
 
+    public Controller m_state = null!;
+
+    public TextField m_text_state = null!;
+
     public Button m_button_exit = null!;
+
+    public Button m_button_retry = null!;
 
     public static UI_LostConnect CreateInstance() => Package.CreateObject<UI_LostConnect>("GameMain", "LostConnect");
 
     protected override void ConstructFromDescription(ComponentData item)
     {
         base.ConstructFromDescription(item);
+        m_state = BindController("state");
+        m_text_state = Bind<TextField>("text_state");
         m_button_exit = Bind<Button>("button_exit");
+        m_button_retry = Bind<Button>("button_retry");
     }
 }
