@@ -6,6 +6,7 @@ using Server.Login;
 using Server.Net;
 using Server.Play;
 using Server.Storage;
+using Server.Updates;
 
 namespace Server;
 
@@ -21,6 +22,8 @@ public sealed partial class ServerHost
         public ServerMetrics? Metrics { get; set; }
 
         public HttpEndpoints? Http { get; set; }
+
+        public ReleaseCatalog? Releases { get; set; }
 
         public GameLoop? Loop { get; set; }
 

@@ -114,6 +114,12 @@ public sealed class ServerOptions
     /// <summary>Frames a connection may have waiting to be sent before it is dropped as too slow.</summary>
     public int SendQueueCapacity { get; set; } = 512;
 
+    /// <summary>
+    /// The application's current major version: a client with an older one is told to install the
+    /// new package (version check answer 3); releases are offered to clients of this version.
+    /// </summary>
+    public int BigVersion { get; set; } = 1;
+
     /// <summary>Checks the values and throws on one that cannot work.</summary>
     public void Validate()
     {
@@ -142,6 +148,7 @@ public sealed class ServerOptions
         Require(MatchDifficulty is >= 0 and <= 4, "match difficulty");
         Require(SendQueueCapacity >= 16, "send queue capacity");
         Require(RankSize is > 0 and <= 500, "rank size");
+        Require(BigVersion >= 0, "big version");
         Require(DailyMatchAllowance >= 0 && DailyCreateRoomAllowance >= 0, "daily allowances");
     }
 }
