@@ -125,7 +125,7 @@ public sealed partial class ServerHost : IAsyncDisposable
             parts.Releases = new ReleaseCatalog(options.DataDirectory);
             var login = new LoginService(database, tokens, store, options, time, log, () => parts.GameListen!.IPEndPoint!.ToString())
             {
-                Updates = new UpdateCheck(parts.Releases, options.BigVersion, () => parts.Http.BaseUrl),
+                Updates = new UpdateCheck(parts.Releases, options.BigVersion, () => options.ReleaseBaseUrl is { Length: > 0 } cdn ? cdn : parts.Http.BaseUrl),
             };
             parts.LoginHandler = new FrameConnectionHandler<LoginService>(login, metrics, "login", options);
             app = Build(options, address, log, console, parts);

@@ -120,6 +120,12 @@ public sealed class ServerOptions
     /// </summary>
     public int BigVersion { get; set; } = 1;
 
+    /// <summary>
+    /// Base address the clients are told to fetch release files from ("…/releases/N/name" below
+    /// it), ending in "/": a CDN or proxy in front of this server. None: this server's HTTP port.
+    /// </summary>
+    public string? ReleaseBaseUrl { get; set; }
+
     /// <summary>Checks the values and throws on one that cannot work.</summary>
     public void Validate()
     {

@@ -40,4 +40,7 @@ public sealed class ClientConfig
 
     /// <summary>The store SDK's identifiers and address.</summary>
     public StoreSdkConfig storeSdk = new();
+
+    /// <summary>The store page and the community group's link.</summary>
+    public LinkConfig links = new();
 }

@@ -47,6 +47,7 @@ public static class ClientConfigLoader
 
         config.gameConfig ??= new GameConfig();
         config.storeSdk ??= new StoreSdkConfig();
+        config.links ??= new LinkConfig();
 
         foreach (var (key, value) in Environment(environment))
         {

@@ -27,6 +27,9 @@ public partial class InitGameCanvas : BaseCanvas, IHandlerReceive
 
     public bool isStartDownload;
 
+    private HotfixUpdateFileVO? pendingUpdate;
+    private ReleaseDownload? download;
+
     /// <summary>Sets the configuration of the next boot root (the host loads it from the configuration file).</summary>
     public static ClientConfig? PendingConfig { get; set; }
 
@@ -116,12 +119,16 @@ public partial class InitGameCanvas : BaseCanvas, IHandlerReceive
                 Log.Info("SUCCESS_需要大版本更新");
                 StartGetNewVersionUpdate();
                 break;
-            case Response.SUCCESS:
+            case Response.SUCCESS when response.updateFileVO != null:
                 Log.Info("开始更新");
+                pendingUpdate = response.updateFileVO;
                 StartGetNewFile(0, 0, response.updateFileVO);
-                Log.Info("hotfixUpdateFile.version=" + response.updateFileVO?.version);
-                configManager.versionCode = response.updateFileVO?.version ?? configManager.versionCode;
-                Preferences.SetInt(VERSION_TXT, configManager.versionCode);
+                Log.Info("hotfixUpdateFile.version=" + response.updateFileVO.version);
+                break;
+            default:
+                // Nothing to download and no other way on: go on with the resources at hand.
+                Log.Warning("热更新无法进行,code=" + response.code);
+                LoadScene();
                 break;
         }
     }
@@ -129,18 +136,43 @@ public partial class InitGameCanvas : BaseCanvas, IHandlerReceive
     public void StartGetNewFile(int bigCode, int versionCode, HotfixUpdateFileVO? hotfixUpdateFile)
     {
         Log.Info("********热更新*******下载文件****");
-        HotUpdateDownload.Start(this, hotfixUpdateFile, HotfixUpdateCallback);
+        StartDownload();
+        download = HotUpdateDownload.Start(this, hotfixUpdateFile, HotfixUpdateCallback);
+        UpdateProgressView.Of(Owner).Track(download);
     }
 
     public void HotfixUpdateCallback(float progress, int fileProgress)
     {
-        if (fileProgress == 0)
+        if (fileProgress == HotUpdateDownload.Down)
         {
             startDownloadTimer = MyTimeUtil.GetCurrTimeMM;
         }
-        else if (fileProgress == 2)
+        else if (fileProgress == HotUpdateDownload.Over)
         {
+            // Every file is in place: only now does the stored version follow the update.
+            isStartDownload = false;
+            if (pendingUpdate != null)
+            {
+                configManager.versionCode = pendingUpdate.version;
+                Preferences.SetInt(VERSION_TXT, configManager.versionCode);
+            }
+
+            HotUpdateReload.ReleaseLoadedResources();
             EngineRuntime.Scenes.Load("InitScene");
+        }
+        else if (fileProgress == HotUpdateDownload.Error)
+        {
+            isStartDownload = false;
+            UpdateProgressView.Of(Owner).ShowFailure(download?.Failure ?? "", RetryUpdate, LoadScene);
+        }
+    }
+
+    /// <summary>The failure page's retry: the same update again (files already checked are kept).</summary>
+    public void RetryUpdate()
+    {
+        if (pendingUpdate != null)
+        {
+            StartGetNewFile(0, 0, pendingUpdate);
         }
     }
 
@@ -180,6 +212,7 @@ public partial class InitGameCanvas : BaseCanvas, IHandlerReceive
         AddHandlerReceiveEvent(this);
         LocalArchiveManager.Init();
         mClientConfig = configManager;
+        Android.Configure(configManager.links);
         isEnableHotfix = configManager.isEnableHotfix;
         InitData();
         ShowLogo();

@@ -5,9 +5,9 @@ using Protocol;
 namespace Client.res;
 
 /// <summary>
-/// Downloads the files of a resource update one by one into the download directory, reporting
-/// progress once per frame: (fraction of the current file, 0 = downloading), (1, 2 = all stored)
-/// or (0, 3 = a file failed).
+/// Downloads the files of a resource update into the download directory (checked against the
+/// release's manifest, see <see cref="ReleaseDownload"/>), reporting progress once per frame:
+/// (fraction of the current file, 0 = downloading), (1, 2 = all stored) or (0, 3 = failed).
 /// </summary>
 public static class HotUpdateDownload
 {
@@ -16,109 +16,15 @@ public static class HotUpdateDownload
     public const int Over = 2;
     public const int Error = 3;
 
-    private static readonly HttpClient Client = new() { Timeout = TimeSpan.FromMinutes(10) };
-
-    /// <summary>Start the download as a routine of <paramref name="owner"/>.</summary>
-    public static Routine Start(Behaviour owner, HotfixUpdateFileVO? update, Action<float, int> callBack) =>
-        owner.StartRoutine(HttpGetAndSave(update, callBack));
-
-    public static IEnumerator HttpGetAndSave(HotfixUpdateFileVO? update, Action<float, int> callBack)
+    /// <summary>Start the download of <paramref name="update"/> as a routine of <paramref name="owner"/>; the download tells its progress.</summary>
+    public static ReleaseDownload Start(Behaviour owner, HotfixUpdateFileVO? update, Action<float, int> callBack)
     {
-        string root = FileIO.PathURL;
-        Log.Info("下载目录:" + root);
-        foreach (string name in update?.list_fileUrl ?? new List<string>())
-        {
-            string relative = name.Replace('\\', '/');
-            string url = (update!.url_path ?? string.Empty) + relative;
-            Log.Info("开始下载:" + url);
-            string savePath = root + relative;
-            Log.Info("保存为:" + savePath);
-            if (!IsInside(root, relative))
-            {
-                Log.Error("refused file name outside the download directory=" + url);
-                callBack(0, Error);
-                yield break;
-            }
-
-            var progress = new DownloadProgress();
-            var task = SaveAsync(url, savePath, progress);
-            Log.Info("同步进度条");
-            while (!task.IsCompleted)
-            {
-                callBack(progress.Fraction, Down);
-                yield return null;
-            }
-
-            string? error = task.Result;
-            if (error != null)
-            {
-                Log.Error(error + "=" + url);
-                callBack(0, Error);
-                yield break;
-            }
-
-            Log.Info("下载结束");
-        }
-
-        callBack(1, Over);
+        var download = new ReleaseDownload(update ?? new HotfixUpdateFileVO(), FileIO.PathURL);
+        owner.StartRoutine(download.Run(callBack));
+        return download;
     }
 
-    private static bool IsInside(string root, string relative)
-    {
-        if (relative.Length == 0 || Path.IsPathRooted(relative) || relative.StartsWith('/'))
-        {
-            return false;
-        }
-
-        return relative.Split('/').All(segment => segment != "..");
-    }
-
-    private static async Task<string?> SaveAsync(string url, string savePath, DownloadProgress progress)
-    {
-        string temp = savePath + ".part";
-        try
-        {
-            using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-            {
-                return $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
-            }
-
-            long? total = response.Content.Headers.ContentLength;
-            Directory.CreateDirectory(Path.GetDirectoryName(savePath)!);
-            await using (var body = await response.Content.ReadAsStreamAsync().ConfigureAwait(false))
-            await using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var buffer = new byte[81920];
-                long done = 0;
-                int read;
-                while ((read = await body.ReadAsync(buffer).ConfigureAwait(false)) > 0)
-                {
-                    await file.WriteAsync(buffer.AsMemory(0, read)).ConfigureAwait(false);
-                    done += read;
-                    progress.Fraction = total is > 0 ? (float)done / total.Value : 0f;
-                }
-            }
-
-            File.Move(temp, savePath, overwrite: true);
-            return null;
-        }
-        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or TaskCanceledException)
-        {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (IOException)
-            {
-            }
-
-            return e.Message;
-        }
-    }
-
-    private sealed class DownloadProgress
-    {
-        public volatile float Fraction;
-    }
+    /// <summary>The download routine itself, into the download directory.</summary>
+    public static IEnumerator HttpGetAndSave(HotfixUpdateFileVO? update, Action<float, int> callBack) =>
+        new ReleaseDownload(update ?? new HotfixUpdateFileVO(), FileIO.PathURL).Run(callBack);
 }
