@@ -54,12 +54,19 @@ public sealed class UpdateProgressView : Behaviour
     public void ShowFailure(string reason, Action retry, Action skip)
     {
         download = null;
-        FailureText!.Text = "更新下载失败：" + reason;
+        FailureText!.Text = "更新下载失败：" + ShortReason(reason);
         RetryButton!.OnClick.Clear();
         RetryButton.OnClick.Add(() => retry());
         SkipButton!.OnClick.Clear();
         SkipButton.OnClick.Add(() => skip());
         SetFailureShown(true);
+    }
+
+    /// <summary>The reason without the address it concerns ("HTTP/1.1 404 Not Found=http://…" reads "HTTP/1.1 404 Not Found").</summary>
+    public static string ShortReason(string reason)
+    {
+        int address = reason.LastIndexOf("=http", StringComparison.Ordinal);
+        return address > 0 ? reason[..address] : reason;
     }
 
     /// <summary>"0 B", "12.3 KB", "4.5 MB".</summary>
@@ -77,7 +84,8 @@ public sealed class UpdateProgressView : Behaviour
         BytesText = Text("bytes", 32, 150);
         var track = new Graph { Name = "bar", Shape = ShapeKind.RoundRect, CornerRadius = 18, FillColor = new Color(255, 255, 255, 70), Position = new(140, 80), Size = new(BarWidth, 36) };
         BarFill = new Graph { Name = "barFill", Shape = ShapeKind.RoundRect, CornerRadius = 18, FillColor = new Color(255, 255, 255, 235), Position = new(140, 80), Size = new(0, 36) };
-        FailureText = Text("failure", 36, 0);
+        FailureText = Text("failure", 36, 40);
+        FailureText.AutoSize = AutoSizeMode.Shrink;
         RetryButton = Pill("retry", "重试", new(140, 230), new Color(24, 196, 196), Color.White);
         SkipButton = Pill("skip", "不更新，继续", new(560, 230), Color.White, new Color(104, 84, 230));
         foreach (UIObject child in new UIObject[] { FilesText, track, BarFill, BytesText, FailureText, RetryButton, SkipButton })
