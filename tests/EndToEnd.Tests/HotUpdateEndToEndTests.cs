@@ -104,6 +104,8 @@ public sealed class HotUpdateEndToEndTests
         Assert.False(ProgressText("files")!.Visible);
         Assert.Equal(0, Preferences.GetInt(InitGameCanvas.VERSION_TXT));
         Assert.False(File.Exists(Path.Combine(harness.ClientDataDirectory, "Android", "game", "texture", "logo")));
+        Assert.True(mirror.Requests.Any(r => r.Path == "/releases/1/game/data/suduku/suduku4"));
+        Assert.False(File.Exists(Path.Combine(harness.ClientDataDirectory, "Android", "game", "data", "suduku", "suduku4")), "a file of a failed update replaced an old one");
 
         EndToEndHarness.Click(ProgressPart("skip")!);
         Assert.True(harness.RunUntil(() => EndToEndHarness.Showing<UILogin>()?.UIPage != null, 10), "going on without the update did not reach the login page");

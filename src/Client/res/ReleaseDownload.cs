@@ -12,8 +12,9 @@ namespace Client.res;
 /// The checked download of a resource update. It reads the release's manifest ("manifest.json"
 /// beside the files), then fetches each listed file into "name.part" in the download directory,
 /// going on with a range request where a broken transfer stopped; a file counts only when its
-/// size and SHA-256 match the manifest, and is then renamed into place in one step. A corrupt
-/// file is fetched again from the start; a file already in place with the right digest is kept.
+/// size and SHA-256 match the manifest. Once every file is checked, each is renamed into place in
+/// one step, so a failed update leaves the old files as they were. A corrupt file is fetched
+/// again from the start; a file already in place (or staged) with the right digest is kept.
 /// Names that are absolute or climb out with ".." are refused. The work runs off the main thread;
 /// <see cref="Run"/> is the main-thread routine that reports progress and the end.
 /// </summary>
@@ -87,7 +88,6 @@ public sealed class ReleaseDownload
             yield break;
         }
 
-        Log.Info("下载结束");
         callBack(1, HotUpdateDownload.Over);
     }
 
@@ -145,19 +145,34 @@ public sealed class ReleaseDownload
 
         filesTotal = entries.Count;
         Interlocked.Exchange(ref bytesTotal, entries.Sum(e => e.Size));
+        var staged = new List<(string Part, string Final)>();
         foreach (ReleaseManifestEntry entry in entries)
         {
             string url = basePath + entry.Name;
             Log.Info("开始下载:" + url);
             string savePath = Path.Combine(root, entry.Name.Replace('/', Path.DirectorySeparatorChar));
             Log.Info("保存为:" + savePath);
+            Log.Info("同步进度条");
             string? error = await SaveCheckedAsync(url, savePath, entry).ConfigureAwait(false);
             if (error != null)
             {
                 return error + "=" + url;
             }
 
+            Log.Info("下载结束");
+
+            if (File.Exists(savePath + ".part"))
+            {
+                staged.Add((savePath + ".part", savePath));
+            }
+
             filesDone++;
+        }
+
+        // Every file is checked: only now do they replace the old ones, each in one rename.
+        foreach ((string part, string final) in staged)
+        {
+            File.Move(part, final, overwrite: true);
         }
 
         return null;
@@ -216,7 +231,10 @@ public sealed class ReleaseDownload
         }
     }
 
-    /// <summary>Stores one file; none on success, else why it failed after its tries.</summary>
+    /// <summary>
+    /// Makes sure one file is there and checked: already in place, or complete in "name.part"
+    /// (moved into place once every file is); none on success, else why it failed after its tries.
+    /// </summary>
     private async Task<string?> SaveCheckedAsync(string url, string savePath, ReleaseManifestEntry entry)
     {
         fileFraction = 0;
@@ -227,13 +245,9 @@ public sealed class ReleaseDownload
         {
             Delete(part);
         }
-        else
+        else if (!await MatchesAsync(part, entry).ConfigureAwait(false))
         {
             error = await TryFetchAsync(url, part, entry).ConfigureAwait(false);
-            if (error == null)
-            {
-                File.Move(part, savePath, overwrite: true);
-            }
         }
 
         Interlocked.Exchange(ref bytesCurrent, 0);
