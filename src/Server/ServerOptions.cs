@@ -155,6 +155,9 @@ public sealed class ServerOptions
         Require(SendQueueCapacity >= 16, "send queue capacity");
         Require(RankSize is > 0 and <= 500, "rank size");
         Require(BigVersion >= 0, "big version");
+        Require(ReleaseBaseUrl is not { Length: > 0 } url
+            || (Uri.TryCreate(url, UriKind.Absolute, out Uri? release) && (release.Scheme == Uri.UriSchemeHttp || release.Scheme == Uri.UriSchemeHttps) && url.EndsWith('/')),
+            "release base URL (an http or https address ending in \"/\")");
         Require(DailyMatchAllowance >= 0 && DailyCreateRoomAllowance >= 0, "daily allowances");
     }
 }

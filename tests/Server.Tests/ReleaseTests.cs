@@ -159,6 +159,21 @@ public sealed class ReleaseTests : IAsyncLifetime
         Assert.Null(new ReleaseCatalog(server.Directory).Latest());
     }
 
+    [Theory]
+    [InlineData("https://cdn.example/game/", true)]
+    [InlineData("http://127.0.0.1:8080/", true)]
+    [InlineData("https://cdn.example/game", false)]
+    [InlineData("ftp://cdn.example/", false)]
+    [InlineData("cdn.example/", false)]
+    public void The_release_base_address_must_be_a_web_address_ending_in_a_slash(string url, bool accepted)
+    {
+        var options = new ServerOptions { DataDirectory = folder, ReleaseBaseUrl = url };
+
+        Exception? refused = Record.Exception(options.Validate);
+
+        Assert.Equal(accepted, refused is null);
+    }
+
     private void Write(string relative, byte[] bytes)
     {
         string path = Path.Combine(folder, relative.Replace('/', Path.DirectorySeparatorChar));

@@ -26,6 +26,9 @@ public sealed class ReleaseDownload
     /// <summary>Largest manifest accepted.</summary>
     public const int MaxManifestBytes = 1 << 20;
 
+    /// <summary>Largest update accepted (all files together).</summary>
+    public const long MaxUpdateBytes = 1L << 30;
+
     /// <summary>Tries per file (broken transfers and wrong digests).</summary>
     public const int Attempts = 3;
 
@@ -141,6 +144,11 @@ public sealed class ReleaseDownload
             }
 
             entries.Add(entry);
+        }
+
+        if (entries.Sum(e => e.Size) > MaxUpdateBytes)
+        {
+            return "update larger than " + MaxUpdateBytes + " bytes=" + basePath + ManifestName;
         }
 
         filesTotal = entries.Count;
