@@ -8,8 +8,9 @@ using Server.Updates;
 namespace Server.Login;
 
 /// <summary>
-/// The login server: the hot-update check (108, answered by <see cref="Updates"/>), guest sign-in (211) and store sign-in (224), each answered with a fresh token and the
-/// game server's address. Runs on the connection's reader; every account change is committed
+/// The login server: the hot-update check (108, answered by <see cref="Updates"/>), guest
+/// sign-in (211) and store sign-in (224), each answered with a fresh token and the game server's
+/// address. Runs on the connection's reader; every account change is committed
 /// before the answer is queued.
 /// </summary>
 public sealed class LoginService : IFrameHandler
