@@ -123,6 +123,16 @@ public sealed class HotUpdateEndToEndTests
         Assert.Equal(1, Preferences.GetInt(InitGameCanvas.VERSION_TXT));
     }
 
+    [Fact]
+    public void A_refused_version_check_goes_on_to_the_login_instead_of_waiting_on_the_boot_screen()
+    {
+        using var log = Log.Capture();
+        using var harness = EndToEndHarness.Start(clientSettings: new Dictionary<string, string> { ["versionCode"] = "-1" });
+
+        Assert.True(harness.RunUntil(() => EndToEndHarness.Showing<UILogin>()?.UIPage != null, 10), "the boot stayed on its screen");
+        Assert.Contains("热更新无法进行,code=" + GetResResponse.ERROR_版本非法, log.Texts(LogLevel.Warning));
+    }
+
     [Theory]
     [InlineData("../evil")]
     [InlineData("..\\evil")]
