@@ -1,4 +1,10 @@
 using Server;
+using Server.Updates;
+
+if (args.Length > 0 && args[0] == "publish")
+{
+    return ReleaseCommand.Run(args[1..], Console.Out, Console.Error);
+}
 
 ServerOptions options;
 try

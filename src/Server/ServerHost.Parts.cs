@@ -5,6 +5,7 @@ using Server.Http;
 using Server.Net;
 using Server.Play;
 using Server.Storage;
+using Server.Updates;
 
 namespace Server;
 
@@ -20,6 +21,8 @@ public sealed partial class ServerHost
         public ServerMetrics? Metrics { get; set; }
 
         public HttpEndpoints? Http { get; set; }
+
+        public ReleaseCatalog? Releases { get; set; }
 
         public GameLoop? Loop { get; set; }
 

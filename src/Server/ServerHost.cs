@@ -16,13 +16,14 @@ using Server.Login;
 using Server.Net;
 using Server.Play;
 using Server.Storage;
+using Server.Updates;
 
 namespace Server;
 
 /// <summary>
 /// The login server, the game server and their HTTP endpoints, running in this process on the .NET
 /// Generic Host: one Kestrel carries the two frame protocols (connection handlers over
-/// System.IO.Pipelines), the HTTP endpoints (minimal APIs) and, when a metrics port is set, the
+/// System.IO.Pipelines), the HTTP endpoints (minimal APIs, the release files) and, when a metrics port is set, the
 /// Prometheus "/metrics" endpoint; "/healthz" answers on both HTTP ports.
 /// <code>
 /// await using ServerHost host = await ServerHost.StartAsync(new ServerOptions { DataDirectory = dir });
@@ -118,7 +119,11 @@ public sealed partial class ServerHost : IAsyncDisposable
             var context = new GameContext(options, database, time, log, parts.Http.HeadIconUrl);
             parts.GameServer = new GameServer(context, parts.Loop, tokens, parts.Questions, metrics);
             parts.GameHandler = new FrameConnectionHandler<GameServer>(parts.GameServer, metrics, "game", options);
-            var login = new LoginService(database, tokens, store, signUps, options, time, log, () => parts.GameListen!.IPEndPoint!.ToString());
+            parts.Releases = new ReleaseCatalog(options.DataDirectory);
+            var login = new LoginService(database, tokens, store, signUps, options, time, log, () => parts.GameListen!.IPEndPoint!.ToString())
+            {
+                Updates = new UpdateCheck(parts.Releases, options.BigVersion, () => options.ReleaseBaseUrl is { Length: > 0 } cdn ? cdn : parts.Http.BaseUrl),
+            };
             parts.LoginWorker = new SerialFrameHandler(login, "login", log);
             parts.LoginHandler = new FrameConnectionHandler<SerialFrameHandler>(parts.LoginWorker, metrics, "login", options);
             app = Build(options, address, log, console, parts);
@@ -271,6 +276,7 @@ public sealed partial class ServerHost : IAsyncDisposable
 
             return next(context);
         });
+        ReleaseFiles.Use(app, parts.Releases!);
         if (metricsOn)
         {
             app.UseOpenTelemetryPrometheusScrapingEndpoint(context => context.Request.Path == "/metrics");

@@ -147,6 +147,18 @@ public sealed class ServerOptions
     /// <summary>The window the password failures are counted in, and the pause once they are used up.</summary>
     public int PasswordWindowMs { get; set; } = 60_000;
 
+    /// <summary>
+    /// The application's current major version: a client with an older one is told to install the
+    /// new package (version check answer 3); releases are offered to clients of this version.
+    /// </summary>
+    public int BigVersion { get; set; } = 1;
+
+    /// <summary>
+    /// Base address the clients are told to fetch release files from ("…/releases/N/name" below
+    /// it), ending in "/": a CDN or proxy in front of this server. None: this server's HTTP port.
+    /// </summary>
+    public string? ReleaseBaseUrl { get; set; }
+
     /// <summary>Checks the values and throws on one that cannot work.</summary>
     public void Validate()
     {
@@ -179,6 +191,10 @@ public sealed class ServerOptions
         Require(SendQueueCapacity >= 16, "send queue capacity");
         Require(ResumeGraceMs >= 0, "resume grace");
         Require(RankSize is > 0 and <= 500, "rank size");
+        Require(BigVersion >= 0, "big version");
+        Require(ReleaseBaseUrl is not { Length: > 0 } url
+            || (Uri.TryCreate(url, UriKind.Absolute, out Uri? release) && (release.Scheme == Uri.UriSchemeHttp || release.Scheme == Uri.UriSchemeHttps) && url.EndsWith('/')),
+            "release base URL (an http or https address ending in \"/\")");
         Require(DailyMatchAllowance >= 0 && DailyCreateRoomAllowance >= 0, "daily allowances");
         Require(StorePasswordIterations is >= 1_000 and <= 10_000_000, "store password iterations");
         Require(SignUpsPerAddressPerHour >= 0 && StoreFailedSignInsPerAddressPerHour > 0, "sign-up and sign-in limits");

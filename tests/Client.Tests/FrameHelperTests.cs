@@ -98,11 +98,13 @@ public class FrameHelperTests
     }
 
     [Fact]
-    public void The_shipped_configuration_has_hot_update_off_and_every_field()
+    public void The_shipped_configuration_has_hot_update_on_and_every_field()
     {
         var config = ClientConfigLoader.Load(ClientConfigLoader.DefaultPath, null, new Dictionary<string, string?>());
 
-        Assert.False(config.isEnableHotfix);
+        Assert.True(config.isEnableHotfix);
+        Assert.StartsWith("https://", config.links.storePageUrl);
+        Assert.StartsWith("https://", config.links.groupLinkPrefix);
         Assert.Equal(1, config.serializerUtil);
         Assert.True(config.gameConfig.heartIdelTime > 0);
         Assert.Equal(18, config.storeSdk.clientId.Length);

@@ -15,6 +15,7 @@ internal sealed class LoopbackHttpServer : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly Func<Stream, CancellationToken, Task> answer;
     private long sent;
+    private byte[]? manifest;
 
     private LoopbackHttpServer(Func<LoopbackHttpServer, Stream, CancellationToken, Task> answer)
     {
@@ -60,6 +61,13 @@ internal sealed class LoopbackHttpServer : IDisposable
         }
     });
 
+    /// <summary>Answers requests for ".../manifest.json" with <paramref name="json"/>; every other request as before.</summary>
+    public LoopbackHttpServer WithManifest(string json)
+    {
+        manifest = Encoding.UTF8.GetBytes(json);
+        return this;
+    }
+
     public void Dispose()
     {
         stop.Cancel();
@@ -104,6 +112,14 @@ internal sealed class LoopbackHttpServer : IDisposable
                             }
 
                             request.Append(Encoding.ASCII.GetString(buffer, 0, read));
+                        }
+
+                        string line = request.ToString().Split("\r\n")[0];
+                        if (manifest is { } json && line.Contains("/manifest.json ", StringComparison.Ordinal))
+                        {
+                            await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {json.Length}\r\nConnection: close\r\n\r\n"), stop.Token);
+                            await stream.WriteAsync(json, stop.Token);
+                            return;
                         }
 
                         await answer(stream, stop.Token);

@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using Client.frame;
 using Client.menu;
+using Client.res;
 using Client.ui;
 using Engine;
 using Tesk.UI;
@@ -60,24 +62,52 @@ public sealed class MenuPageTests : MenuFixture
         Assert.True(Page.isActive());
     }
 
-    public static TheoryData<string> ComingButtons => new() { "group" };
-
-    [Theory]
-    [MemberData(nameof(ComingButtons))]
-    public void Buttons_of_pages_still_to_come_show_the_coming_notice(string button)
+    [Fact]
+    public void The_group_button_opens_the_configured_group_link_with_the_system_opener()
     {
         StartMenu();
-        UIObject target = button switch
+        Android.Configure(new LinkConfig { groupLinkPrefix = "https://qm.qq.com/cgi-bin/qm/qr?k=", qqKey = "Ab-_0123456789" });
+        var started = new List<ProcessStartInfo>();
+        LinkOpener.Starter = start =>
         {
-            _ => UI.m_buttonQQqun,
+            started.Add(start);
+            return null;
         };
+        try
+        {
+            Click(UI.m_buttonQQqun);
+        }
+        finally
+        {
+            LinkOpener.Starter = Process.Start;
+        }
 
-        Click(target);
+        ProcessStartInfo opened = Assert.Single(started);
+        Assert.Equal(LinkOpener.OpenerProgram, opened.FileName);
+        Assert.False(opened.UseShellExecute);
+        Assert.Equal(["https://qm.qq.com/cgi-bin/qm/qr?k=Ab-_0123456789"], opened.ArgumentList);
+        Assert.Null(ShownMessageBox());
+        Assert.True(Page.isActive());
+    }
 
-        var box = ShownMessageBox();
-        Assert.NotNull(box);
-        Assert.Equal(MainMenuCtrl.ComingSoonText, box!.UIPage!.m_text_msg.Text);
-        Assert.Equal(UIMainMenu.PopMain, UI.m_pop.SelectedIndex);
+    [Fact]
+    public void A_missing_opener_is_logged_and_shown_to_the_player()
+    {
+        StartMenu();
+        Android.Configure(new LinkConfig { groupLinkPrefix = "https://qm.qq.com/cgi-bin/qm/qr?k=", qqKey = "key" });
+        LinkOpener.Starter = _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
+        using var log = Log.Capture();
+        try
+        {
+            Click(UI.m_buttonQQqun);
+        }
+        finally
+        {
+            LinkOpener.Starter = Process.Start;
+        }
+
+        Assert.Equal(LinkNotice.FailedText + "https://qm.qq.com/cgi-bin/qm/qr?k=key", ShownMessageBox()?.UIPage?.m_text_msg.Text);
+        Assert.True(log.Contains("could not be started"));
         Assert.True(Page.isActive());
     }
 

@@ -100,14 +100,17 @@ public sealed class ResDownloadLimitTests : IDisposable
         Assert.True(GC.GetTotalAllocatedBytes(precise: true) - before < 256L * 1024 * 1024);
     }
 
-    [Theory]
-    [MemberData(nameof(HostileBodies))]
-    public void An_update_file_over_the_limit_ends_the_update_with_an_error_and_keeps_nothing(string kind)
+    /// <summary>A release manifest naming one file of <paramref name="size"/> bytes with the digest of <paramref name="size"/> zeros.</summary>
+    private static string Manifest(string name, long size) =>
+        "{\"files\":[{\"name\":\"" + name + "\",\"size\":" + size + ",\"sha256\":\""
+        + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(new byte[size])) + "\"}]}";
+
+    [Fact]
+    public void An_update_file_the_manifest_gives_as_over_the_limit_is_refused_before_any_byte_is_fetched()
     {
         using var dirs = new ResDirectories();
-        using var log = Log.Capture();
         InitGameCanvas.ClientConfig.downloads.updateFileMaxBytes = 200_000;
-        using var server = Hostile(kind, 200_000);
+        using var server = LoopbackHttpServer.Body(new byte[200_001]).WithManifest(Manifest("game/texture/img0", 200_001));
         var reports = new List<int>();
         var update = new HotfixUpdateFileVO { url_path = server.Url(""), list_fileUrl = ["game/texture/img0"] };
 
@@ -115,7 +118,24 @@ public sealed class ResDownloadLimitTests : IDisposable
 
         Assert.Equal(HotUpdateDownload.Error, reports[^1]);
         Assert.DoesNotContain(HotUpdateDownload.Over, reports);
-        Assert.Contains(log.Texts(LogLevel.Error), t => t.StartsWith(Http.TooLarge(200_000), StringComparison.Ordinal));
+        Assert.Equal(0, server.BodyBytesSent);
+        Assert.Empty(Directory.GetFiles(dirs.Download, "*", SearchOption.AllDirectories).Where(f => f.Contains("img0", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileBodies))]
+    public void An_update_file_body_longer_than_its_manifest_ends_the_update_with_an_error_and_keeps_nothing(string kind)
+    {
+        using var dirs = new ResDirectories();
+        InitGameCanvas.ClientConfig.downloads.updateFileMaxBytes = 200_000;
+        using var server = Hostile(kind, 200_000).WithManifest(Manifest("game/texture/img0", 200_000));
+        var reports = new List<int>();
+        var update = new HotfixUpdateFileVO { url_path = server.Url(""), list_fileUrl = ["game/texture/img0"] };
+
+        Drive(HotUpdateDownload.HttpGetAndSave(update, (_, state) => reports.Add(state)));
+
+        Assert.Equal(HotUpdateDownload.Error, reports[^1]);
+        Assert.DoesNotContain(HotUpdateDownload.Over, reports);
         Assert.Empty(Directory.GetFiles(dirs.Download, "*", SearchOption.AllDirectories).Where(f => f.Contains("img0", StringComparison.Ordinal)));
         Assert.True(server.BodyBytesSent < 16 * 1024 * 1024, $"the client read on: {server.BodyBytesSent} bytes sent");
     }
@@ -125,7 +145,7 @@ public sealed class ResDownloadLimitTests : IDisposable
     {
         using var dirs = new ResDirectories();
         InitGameCanvas.ClientConfig.downloads.updateFileMaxBytes = 200_000;
-        using var server = LoopbackHttpServer.Body(new byte[200_000]);
+        using var server = LoopbackHttpServer.Body(new byte[200_000]).WithManifest(Manifest("game/texture/img0", 200_000));
         var reports = new List<int>();
         var update = new HotfixUpdateFileVO { url_path = server.Url(""), list_fileUrl = ["game/texture/img0"] };
 

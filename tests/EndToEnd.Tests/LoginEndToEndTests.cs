@@ -41,6 +41,7 @@ public class LoginEndToEndTests
         closed.Start();
         config.port = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
         closed.Stop();
+        Client.net.NetWorkClient.Disconnect(); // the line the boot's version check opened is gone with the server
 
         var login = EndToEndHarness.Showing<UILogin>()!.UIPage!;
         EndToEndHarness.Click(login.m_button_guestLogin);

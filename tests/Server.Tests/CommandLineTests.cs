@@ -32,7 +32,7 @@ public sealed partial class CommandLineTests
         // It really listens where it says.
         await using (TestClient login = await TestClient.ConnectAsync(System.Net.IPEndPoint.Parse("127.0.0.1:" + m.Groups[1].Value)))
         {
-            login.Send(new Protocol.GetResRequest());
+            login.Send(new Protocol.GetResRequest { bigVersion = 1 });
             Assert.Equal(Protocol.GetResResponse.ERROR_不需要更新, login.Expect<Protocol.GetResResponse>().code);
         }
 

@@ -44,8 +44,8 @@ public sealed class RobustnessTests
     {
         await using TestServer server = await TestServer.StartAsync();
         await using TestClient login = await TestClient.ConnectAsync(server.Host.LoginEndPoint);
-        byte[] one = Frame(new GetResRequest { clientPlatform = 0 });
-        byte[] two = Frame(new GetResRequest { clientPlatform = 5 });
+        byte[] one = Frame(new GetResRequest { clientPlatform = 0, bigVersion = 1 });
+        byte[] two = Frame(new GetResRequest { clientPlatform = 5, bigVersion = 1 });
         foreach (byte b in one)
         {
             login.SendBytes([b]);

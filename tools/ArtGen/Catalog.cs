@@ -23,6 +23,7 @@ public static class Catalog
 
         items.Add(new ArtItem(Ui + "boot_bg.png", Backgrounds.W, Backgrounds.H, "Boot", "Boot / login page background (violet → sky gradient with floating cells).", Backgrounds.Boot));
         items.Add(new ArtItem(Ui + "logo.png", 600, 600, "Boot", "Game emblem: rounded tile with a 3×3 grid, the centre cell showing 9; transparent outside the tile.", Emblems.Logo));
+        items.Add(new ArtItem("res/Game/Texture/logo.png", 600, 600, "Boot", "The emblem as a resource (\"Game/Texture/logo\"), so that a hot update can replace it on the boot, login and menu pages.", Emblems.Logo));
         items.Add(new ArtItem(Ui + "head_default.png", 256, 256, "Boot", "Default head picture: person silhouette on a round accent disc; transparent outside the circle.", Emblems.HeadDefault));
 
         foreach (var (name, purpose, glyph) in Icons.All)

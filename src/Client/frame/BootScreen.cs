@@ -23,9 +23,10 @@ public sealed class BootScreen : Behaviour
 
     protected override void OnCreated()
     {
+        TeskUIBind.Bind();
         screen = new Component { Name = "BootScreen", Size = new(TeskUIRoot.SCENE_W, TeskUIRoot.SCENE_H) };
         screen.AddChild(new Image { PictureRef = "boot_bg.png", Size = new(TeskUIRoot.SCENE_W, TeskUIRoot.SCENE_H) });
-        screen.AddChild(new Image { PictureRef = "logo.png", Position = new(240, 560), Size = new(600, 600) });
+        screen.AddChild(new Image { PictureRef = "Game/Texture/logo", Position = new(240, 560), Size = new(600, 600) });
         screen.AddChild(new TextField
         {
             Text = GameName,
@@ -38,6 +39,7 @@ public sealed class BootScreen : Behaviour
         });
         screen.AddChild(new TextField
         {
+            Name = "status",
             Text = "正在连接…",
             FontSize = 40,
             Color = new Color(255, 255, 255, 200),

@@ -42,6 +42,7 @@ public static class ClientApp
 
         Preferences.Reload();
         FileIO.UseDefaultDirectories();
+        UIKit.PictureLibrary.Clear();
         Protocol.ProtocolLog.Info = Log.Info;
         Config = config;
         InitGameCanvas.PendingConfig = config;

@@ -43,4 +43,7 @@ public sealed class ClientConfig
 
     /// <summary>Byte and pixel limits of downloads.</summary>
     public DownloadLimits downloads = new();
+
+    /// <summary>The store page and the community group's link.</summary>
+    public LinkConfig links = new();
 }

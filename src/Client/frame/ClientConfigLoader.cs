@@ -55,6 +55,7 @@ public static class ClientConfigLoader
         config.gameConfig ??= new GameConfig();
         config.storeSdk ??= new StoreSdkConfig();
         config.downloads ??= new DownloadLimits();
+        config.links ??= new LinkConfig();
 
         foreach (var (key, value) in Environment(environment))
         {

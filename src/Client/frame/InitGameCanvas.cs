@@ -27,6 +27,14 @@ public partial class InitGameCanvas : BaseCanvas, IHandlerReceive
 
     public bool isStartDownload;
 
+    private HotfixUpdateFileVO? pendingUpdate;
+
+    /// <summary>How long the boot waits for the version check's answer.</summary>
+    public const long VersionCheckTimeoutMs = 8_000;
+
+    private long versionAskedAt;
+    private ReleaseDownload? download;
+
     /// <summary>Sets the configuration of the next boot root (the host loads it from the configuration file).</summary>
     public static ClientConfig? PendingConfig { get; set; }
 
@@ -66,6 +74,15 @@ public partial class InitGameCanvas : BaseCanvas, IHandlerReceive
     {
         NetWorkClient.InitConnect(configManager.ip, configManager.port, configManager.serializerUtil);
         InitVersion();
+        if (!ClientHelper.isConnected)
+        {
+            // No server to ask: play with the resources at hand; the login page says the server is down.
+            Log.Warning("版本检查连接失败，跳过更新");
+            LoadScene();
+            return;
+        }
+
+        versionAskedAt = MyTimeUtil.GetCurrTimeMM;
         var request = new GetResRequest
         {
             clientVersion = configManager.versionCode,
@@ -100,6 +117,7 @@ public partial class InitGameCanvas : BaseCanvas, IHandlerReceive
 
     public void GetNewFileReceive(GetResResponse response)
     {
+        versionAskedAt = 0;
         Log.Info("热更新消息：response=" + response);
         switch (response.code)
         {
@@ -111,12 +129,16 @@ public partial class InitGameCanvas : BaseCanvas, IHandlerReceive
                 Log.Info("SUCCESS_需要大版本更新");
                 StartGetNewVersionUpdate();
                 break;
-            case Response.SUCCESS:
+            case Response.SUCCESS when response.updateFileVO != null:
                 Log.Info("开始更新");
+                pendingUpdate = response.updateFileVO;
                 StartGetNewFile(0, 0, response.updateFileVO);
-                Log.Info("hotfixUpdateFile.version=" + response.updateFileVO?.version);
-                configManager.versionCode = response.updateFileVO?.version ?? configManager.versionCode;
-                Preferences.SetInt(VERSION_TXT, configManager.versionCode);
+                Log.Info("hotfixUpdateFile.version=" + response.updateFileVO.version);
+                break;
+            default:
+                // Nothing to download and no other way on: go on with the resources at hand.
+                Log.Warning("热更新无法进行,code=" + response.code);
+                LoadScene();
                 break;
         }
     }
@@ -124,18 +146,43 @@ public partial class InitGameCanvas : BaseCanvas, IHandlerReceive
     public void StartGetNewFile(int bigCode, int versionCode, HotfixUpdateFileVO? hotfixUpdateFile)
     {
         Log.Info("********热更新*******下载文件****");
-        HotUpdateDownload.Start(this, hotfixUpdateFile, HotfixUpdateCallback);
+        StartDownload();
+        download = HotUpdateDownload.Start(this, hotfixUpdateFile, HotfixUpdateCallback);
+        UpdateProgressView.Of(Owner).Track(download);
     }
 
     public void HotfixUpdateCallback(float progress, int fileProgress)
     {
-        if (fileProgress == 0)
+        if (fileProgress == HotUpdateDownload.Down)
         {
             startDownloadTimer = MyTimeUtil.GetCurrTimeMM;
         }
-        else if (fileProgress == 2)
+        else if (fileProgress == HotUpdateDownload.Over)
         {
+            // Every file is in place: only now does the stored version follow the update.
+            isStartDownload = false;
+            if (pendingUpdate != null)
+            {
+                configManager.versionCode = pendingUpdate.version;
+                Preferences.SetInt(VERSION_TXT, configManager.versionCode);
+            }
+
+            HotUpdateReload.ReleaseLoadedResources();
             EngineRuntime.Scenes.Load("InitScene");
+        }
+        else if (fileProgress == HotUpdateDownload.Error)
+        {
+            isStartDownload = false;
+            UpdateProgressView.Of(Owner).ShowFailure(download?.Failure ?? "", RetryUpdate, LoadScene);
+        }
+    }
+
+    /// <summary>The failure page's retry: the same update again (files already checked are kept).</summary>
+    public void RetryUpdate()
+    {
+        if (pendingUpdate != null)
+        {
+            StartGetNewFile(0, 0, pendingUpdate);
         }
     }
 
@@ -176,6 +223,7 @@ public partial class InitGameCanvas : BaseCanvas, IHandlerReceive
         AddHandlerReceiveEvent(this);
         LocalArchiveManager.Init();
         mClientConfig = configManager;
+        Android.Configure(configManager.links);
         isEnableHotfix = configManager.isEnableHotfix;
         InitData();
         ShowLogo();
@@ -187,5 +235,20 @@ public partial class InitGameCanvas : BaseCanvas, IHandlerReceive
         InitTapDb();
     }
 
-    protected override void OnUpdate() => RunDownloadTimeOut();
+    protected override void OnUpdate()
+    {
+        RunDownloadTimeOut();
+        RunVersionTimeOut();
+    }
+
+    /// <summary>A version check the server never answers does not hold the boot: the game goes on without the update.</summary>
+    private void RunVersionTimeOut()
+    {
+        if (versionAskedAt != 0 && MyTimeUtil.GetCurrTimeMM - versionAskedAt > VersionCheckTimeoutMs)
+        {
+            versionAskedAt = 0;
+            Log.Warning("版本检查没有回应，跳过更新");
+            LoadScene();
+        }
+    }
 }

@@ -122,7 +122,7 @@ public sealed class LoginCtrl : BaseController, IHandlerReceive
     public void TapLoginSuccess(StoreAccount account)
     {
         var config = InitGameCanvas.ClientConfig;
-        if (!config.isEnableHotfix && !Connect(config))
+        if ((!config.isEnableHotfix || !ClientHelper.isConnected) && !Connect(config))
         {
             return;
         }
@@ -161,7 +161,7 @@ public sealed class LoginCtrl : BaseController, IHandlerReceive
 
         Log.Info("以账号:" + Mask(CacheManager.Account) + ",游客登录。。");
         Preferences.SetString(LocalArchiveManager.GUEST_ACCOUNT, CacheManager.Account);
-        if (!config.isEnableHotfix && !Connect(config))
+        if ((!config.isEnableHotfix || !ClientHelper.isConnected) && !Connect(config))
         {
             return;
         }

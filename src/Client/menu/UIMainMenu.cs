@@ -172,12 +172,5 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
         ui.m_ctrlShowMatchNum.SelectPage(matchNum < MainMenuCtrl.FewMatchesLeft ? 1 : 0);
     }
 
-    private static void OpenCommunityGroup()
-    {
-        // The community group lives in a messaging app this desktop build does not reach.
-        Log.Info("community group: not available on this platform");
-        var box = ShowPage<UIMsgBox>();
-        box?.SetMsg(UIMsgBox.Msg.Msg_null);
-        box?.DebugMsg(MainMenuCtrl.ComingSoonText);
-    }
+    private static void OpenCommunityGroup() => Android.android.CallQQ();
 }

@@ -449,6 +449,9 @@ public static partial class FileIO
         }
     }
 
+    /// <summary>Drop every cached bundle, resource, picture and UI package, so the next loads read the files on disk again.</summary>
+    public static void ReleaseAllLoaded() => ReleaseAll();
+
     private static void ReleaseAll()
     {
         ClearAssetBundleManifest();

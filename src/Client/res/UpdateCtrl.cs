@@ -8,11 +8,8 @@ public sealed class UpdateCtrl : BaseController
 {
     public UIUpdate? uiUpdate;
 
-    /// <summary>How the store page is opened (the platform's link opener); replaced by the host.</summary>
-    public static Action<string> OpenStorePage { get; set; } = url => Log.Info("open store page " + url);
-
-    /// <summary>The store application identifier (a setting).</summary>
-    public static string StoreAppId { get; set; } = "000000";
+    /// <summary>The game's store page (the setting "links.storePageUrl").</summary>
+    public static string StorePageUrl => InitGameCanvas.HasConfig ? InitGameCanvas.ClientConfig.links.storePageUrl : "";
 
     public override void InitAction()
     {
@@ -29,7 +26,7 @@ public sealed class UpdateCtrl : BaseController
     public void UpdateOnClick()
     {
         Log.Info("UpdateOnClick");
-        OpenStorePage("https://www.taptap.cn/app/" + StoreAppId);
+        LinkNotice.Open(StorePageUrl);
     }
 
     public void ResumeOnClick() => EngineRuntime.Scenes.Load("Login");

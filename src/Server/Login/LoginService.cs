@@ -4,14 +4,15 @@ using Protocol;
 using Server.Net;
 using Server.Game;
 using Server.Storage;
+using Server.Updates;
 
 namespace Server.Login;
 
 /// <summary>
-/// The login server: the hot-update check (108, "no update needed" while there are no update
-/// files), guest sign-in (211) and store sign-in (224), each answered with a fresh token and the
-/// game server's address. A new guest account counts against its address's sign-up budget.
-/// Runs on the connection's reader; every account change is committed before the answer is queued.
+/// The login server: the hot-update check (108, answered by <see cref="Updates"/>), guest
+/// sign-in (211) and store sign-in (224), each answered with a fresh token and the game server's
+/// address. A new guest account counts against its address's sign-up budget. Runs on the
+/// connection's reader; every account change is committed before the answer is queued.
 /// </summary>
 public sealed class LoginService : IFrameHandler
 {
@@ -43,6 +44,9 @@ public sealed class LoginService : IFrameHandler
         this.log = log;
         this.gameServerHost = gameServerHost;
     }
+
+    /// <summary>The answer to the resource version check; without it there is never an update.</summary>
+    public UpdateCheck? Updates { get; init; }
 
     /// <summary>The game server's address as "host:port".</summary>
     public string GameServerHost => gameServerHost();
@@ -92,7 +96,7 @@ public sealed class LoginService : IFrameHandler
     /// <summary>The answer to one request from <paramref name="remote"/>, or none for requests this server does not serve.</summary>
     public Response? Answer(Request? request, EndPoint? remote) => request switch
     {
-        GetResRequest r => new GetResResponse
+        GetResRequest r => Updates?.Answer(r) ?? new GetResResponse
         {
             code = r.clientPlatform == 0 ? GetResResponse.ERROR_不需要更新 : GetResResponse.ERROR_平台非法,
             bigVersion = BigVersion,
