@@ -102,6 +102,7 @@ public sealed partial class GameMainCtrl
     {
         SetMode(new PlayOnAloneMode(this));
         uiGameOver.Hide();
+        uiGameMain.SetPlayingAlone();
         uiGameMain.CountUsedTimeFrom(UsedTime());
     }
 
