@@ -1,4 +1,8 @@
+using Client.frame;
+using Client.menu;
+using Engine;
 using Protocol;
+using Tesk.UI;
 
 namespace Client.Tests;
 
@@ -29,5 +33,46 @@ public sealed class MenuPlayerCardTests : MenuFixture
 
         Assert.Equal(shown, CardWinRate);
         Assert.Equal(shown, UI.m_matchInfo.m_playerInfo.m_mineVsWin.ShownText);
+    }
+
+    [Fact]
+    public void The_cards_answer_arriving_once_a_game_has_begun_opens_nothing_over_the_game()
+    {
+        ConnectServer();
+        StartMenu();
+        NextRequest<GetMyAdditionalInfoRequest>();
+
+        // The player starts a puzzle before the answer is in.
+        OpenDifficulty(1);
+        Click(Cell(0));
+        Assert.Equal((1, GameScene), (GameLoads, EngineRuntime.Scenes.ActiveName));
+        var figures = new UserAdditionalInfo { userId = Me.userId, vsMatchWin = 2, vsMatchFail = 1 };
+        Pump(new GetMyAdditionalInfoResponse { code = 1000, userAdditionalInfo = figures });
+
+        Assert.False(StatisticsShown(), "the card's answer opened the statistics page over the game");
+        Assert.Equal(2f / 3, Me.matchVsWinRate, 4);
+
+        // The player's own picture tapped in the game: that answer shows the figures.
+        Pump(new GetMyAdditionalInfoResponse { code = 1000, userAdditionalInfo = figures });
+        Assert.True(StatisticsShown());
+    }
+
+    private const string GameScene = MainMenuCtrl.GameScene;
+
+    private static bool StatisticsShown() =>
+        TeskUIPage.IsUiExist<UIPlayerAdditionalInfo>() && TeskUIPage.GetUIPage<UIPlayerAdditionalInfo>()!.isActive();
+
+    /// <summary>Hand a server message along the whole receive chain, as the active scene's pump does.</summary>
+    private static void Pump(Response message)
+    {
+        Response? wire = new Response(message.msgType, MySerializerUtil.SerializerToProtobufNet(message));
+        foreach (var handler in BaseCanvas.HandlerChain.ToList())
+        {
+            wire = handler.RunServerReceive(wire);
+            if (wire == null)
+            {
+                break;
+            }
+        }
     }
 }
