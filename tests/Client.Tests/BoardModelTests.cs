@@ -85,12 +85,13 @@ public class BoardModelTests
         Assert.Equal(new[] { 5 }, entered);
     }
 
+    // An erased rejected entry is an open cell again: it loses its red.
     [Theory]
-    [InlineData(NumColor.suduku, "4", "4")]
-    [InlineData(NumColor.add, "4", "4")]
-    [InlineData(NumColor.error, "4", "")]
-    [InlineData(NumColor.normal, "4", "")]
-    public void Erase_clears_notes_always_and_the_number_only_of_a_modifiable_cell(NumColor color, string number, string after)
+    [InlineData(NumColor.suduku, "4", "4", NumColor.suduku)]
+    [InlineData(NumColor.add, "4", "4", NumColor.add)]
+    [InlineData(NumColor.error, "4", "", NumColor.normal)]
+    [InlineData(NumColor.normal, "4", "", NumColor.normal)]
+    public void Erase_clears_notes_always_and_the_number_only_of_a_modifiable_cell(NumColor color, string number, string after, NumColor colorAfter)
     {
         var board = Loaded(new string('0', 81));
         board.SetLastSelect(10);
@@ -103,8 +104,8 @@ public class BoardModelTests
 
         Assert.Equal(after, cell.Number);
         Assert.False(cell.HasNotes);
-        Assert.Equal(color, cell.NumColor);
-        Assert.Equal(after.Length == 0, board.IsEmpty(10) || color == NumColor.error);
+        Assert.Equal(colorAfter, cell.NumColor);
+        Assert.Equal(after.Length == 0, board.IsEmpty(10));
     }
 
     [Fact]

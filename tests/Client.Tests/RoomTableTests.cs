@@ -84,7 +84,7 @@ public sealed class RoomTableTests : GameFixture
 
         Deliver(new Push_vsGameOver { code = 1000, winUserId = 0, team0QuestionRemainingNum = 0, team1QuestionRemainingNum = 3 });
         Assert.True(Over.IsOpen);
-        Assert.Equal("我,甲,", Over.winNickName); // team order: the signed-in player was seated first
+        Assert.Equal("我、甲", Over.winNickName); // team order: the signed-in player was seated first
         Assert.Equal(0, Me.questionRemainingNum);
     }
 }

@@ -42,6 +42,34 @@ public sealed class GameVersusEndToEndTests : GameServers
         }
     }
 
+    /// <summary>
+    /// The result as the player sees it: a win or a loss of its own (the trophy only for a win), the
+    /// winner's name, and the buttons shown one under the other without gaps.
+    /// </summary>
+    private void AssertResultLook(bool won)
+    {
+        Run(0.5);
+        var ui = Over.UIPage!;
+        Assert.Equal((won, !won), (ui.m_winHead.IsShownOnStage, ui.m_lossHead.IsShownOnStage));
+        Assert.False(ui.m_plainHead.IsShownOnStage);
+        Assert.Equal(won ? "你赢了！" : "惜败", won ? ui.m_winTitle.Text : ui.m_lossTitle.Text);
+        var trophies = Descendants(ui).OfType<UIKit.Image>().Count(i => i.IsShownOnStage && i.PictureRef == "icon_trophy.png");
+        Assert.Equal(won ? 1 : 0, trophies);
+        Assert.Equal(Over.winNickName, ui.m_winNickName.Text);
+        var buttons = new UIKit.UIObject[] { ui.m_button_continue, ui.m_button_changeSingle, ui.m_button_respawn, ui.m_button_next, ui.m_button_retry, ui.m_button_exit }
+            .Where(b => b.IsShownOnStage).OrderBy(b => b.Y).ToList();
+        Assert.NotEmpty(buttons);
+        for (int i = 1; i < buttons.Count; i++)
+        {
+            Assert.Equal(UIVSGameOver.ButtonGap, buttons[i].Y - (buttons[i - 1].Y + buttons[i - 1].Height), 1);
+        }
+
+        Assert.Equal(UIVSGameOver.ContentGap, ui.m_cardBg.Y + ui.m_cardBg.Height - (buttons[^1].Y + buttons[^1].Height), 1);
+    }
+
+    private static IEnumerable<UIKit.UIObject> Descendants(UIKit.Container c) =>
+        c.Children.SelectMany(o => o is UIKit.Container inner ? new[] { o }.Concat(Descendants(inner)) : [o]);
+
     [Fact]
     public void Entries_troubles_and_the_result_agree_between_both_players_and_the_server()
     {
@@ -98,6 +126,7 @@ public sealed class GameVersusEndToEndTests : GameServers
         Assert.Equal(Me.userId, result.winUserId);
         Assert.Equal(UIVSGameOver.ShowMode.VS有输赢, Over.showMode);
         Assert.Equal((Me.nickName, result.winScore.ToString()), (Over.winNickName, Over.winScore));
+        AssertResultLook(won: true);
         Assert.Equal(myExp + result.winScore, Me.exp);
         Assert.Equal(Math.Max(0, rivalExp - result.winScore), Opponent.exp);
         Assert.Equal((0, initial, initial - 1), (Me.questionRemainingNum, Me.mCompleteNum, Opponent.questionRemainingNum));
@@ -139,6 +168,7 @@ public sealed class GameVersusEndToEndTests : GameServers
         Assert.Equal(rival.Data!.userId, result.winUserId);
         Assert.Equal(Opponent.nickName, Over.winNickName);
         Assert.Equal(Math.Max(0, myExp - result.winScore), Me.exp);
+        AssertResultLook(won: false);
 
         // The rival asks first: shown as ready; then the real client asks and the round starts.
         rival.Send(new ContinueGameRequest());

@@ -137,7 +137,8 @@ public sealed class RoomEndToEndTests : GameServers
         }
 
         RunUntil(() => Over.IsOpen, what: "the team result");
-        Assert.Equal(guest.Data!.nickName + ",", Over.winNickName);
+        Assert.Equal(guest.Data!.nickName, Over.winNickName);
+        Assert.True(Over.UIPage!.m_lossHead.IsShownOnStage, "the losing team does not see a loss");
         Assert.Equal(open.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), Page.UIPage!.m_PlayerInfo.m_mineCompleteNum_2_l.Text);
     }
 }

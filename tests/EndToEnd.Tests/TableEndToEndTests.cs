@@ -111,7 +111,7 @@ public sealed class TableEndToEndTests : GameServers
         Assert.Equal(0, result.winUserId);
         Assert.Equal((Text(result.team0QuestionRemainingNum), Text(initial - result.team0QuestionRemainingNum), "1"), (info.m_mineLeftNum_2_l.Text, info.m_mineCompleteNum_2_l.Text, info.m_mineFildNum_2_l.Text));
         Assert.Equal((Text(result.team1QuestionRemainingNum), Text(initial - result.team1QuestionRemainingNum), "1"), (info.m_opponentLeftNum_2_r.Text, info.m_opponentCompleteNum_2_r.Text, info.m_opponentFildNum_2_r.Text));
-        Assert.Equal(owner.Data!.nickName + "," + mate.Data!.nickName + ",", Over.winNickName);
+        Assert.Equal(owner.Data!.nickName + "、" + mate.Data!.nickName, Over.winNickName);
 
         // Another game at the same table: the real client taps "再来一局", the others ask too.
         Tap(Over.UIPage!.m_button_continue);

@@ -241,7 +241,7 @@ public sealed partial class BoardModel
         Notify();
     }
 
-    /// <summary>Erase: notes always; the number only when the cell is modifiable.</summary>
+    /// <summary>Erase: notes always; the number only when the cell is modifiable (an erased rejected entry is an open cell again).</summary>
     public void CachuOnClick()
     {
         var selected = lastSelectNode;
@@ -266,6 +266,10 @@ public sealed partial class BoardModel
         if (lastSelectNode != null)
         {
             lastSelectNode.Number = string.Empty;
+            if (lastSelectNode.NumColor == NumColor.error)
+            {
+                lastSelectNode.NumColor = NumColor.normal;
+            }
         }
     }
 

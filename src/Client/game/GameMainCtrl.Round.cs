@@ -111,6 +111,7 @@ public sealed partial class GameMainCtrl
     {
         SetMode(new PlayOnAloneMode(this));
         uiGameOver.Hide();
+        uiGameMain.SetPlayingAlone();
         uiGameMain.CountUsedTimeFrom(UsedTime());
     }
 

@@ -62,6 +62,9 @@ public sealed class GamePanelState
     public int playerNum;
     public int ctrlShowStart;
 
+    /// <summary>A matched game's board finished alone: the race's captions ("VS", who wins) are gone.</summary>
+    public bool playingAlone;
+
     /// <summary>The in-game menu's confirmation: 1 open.</summary>
     public int pop;
 

@@ -113,14 +113,26 @@ public sealed partial class UIGameMain
         board.Notify();
     }
 
-    /// <summary>Empty every number and note and every mini-board square (between rounds).</summary>
+    /// <summary>
+    /// Empty every number and note and every mini-board square (between rounds); nothing of the last
+    /// round stays marked: no red entries, no highlights, no locked pad keys.
+    /// </summary>
     public void ClearGameData()
     {
         StopTroubles();
+        using var batch = board.Batch();
         foreach (var cell in board.list_allNode)
         {
             cell.Number = string.Empty;
+            cell.NumColor = NumColor.normal;
+            cell.SelectColor = SelectColor.up;
             cell.ClearNotes();
+        }
+
+        foreach (var key in board.Keys)
+        {
+            key.Touchable = true;
+            key.Locked = false;
         }
 
         VSNextRoundInit();

@@ -136,6 +136,8 @@ public sealed partial class UIGameMain
         info.m_roomState.SelectPage(panel.roomState);
         info.m_mineTitle.SelectPage(panel.mineTitle);
         info.m_opponentTitle.SelectPage(panel.opponentTitle);
+        info.m_VS.Visible = !panel.playingAlone;
+        info.m_vstxt.Visible = !panel.playingAlone;
         SetText(info.m_mineNickName, panel.mineNickName);
         SetText(info.m_mineScore, panel.mineScore);
         info.m_mineVsWin.SetVar("win", panel.mineVsWin).FlushVars();

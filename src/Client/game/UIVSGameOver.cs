@@ -25,6 +25,21 @@ public sealed partial class UIVSGameOver : TeskUIPage<UI_GameOver, GameMainCtrl>
         Mode_多人转单人 = 6,
     }
 
+    /// <summary>The result as the player sees it: the pages of the component's <c>outcome</c>.</summary>
+    public enum Outcome
+    {
+        /// <summary>No winner to tell of, or a result of single play (the result mode says it all).</summary>
+        None = 0,
+        Won = 1,
+        Lost = 2,
+    }
+
+    /// <summary>Who the ready line names when the ready player is not known (the four-seat table's pushes name nobody).</summary>
+    public const string SomeoneReady = "有玩家";
+
+    /// <summary>The separator between the names of a winning team.</summary>
+    public const string NameSeparator = "、";
+
     public UIVSGameOver()
         : base(UIType.Dialog, UIMode.DoNothing, R.UI.GAMEMAIN)
     {
@@ -47,6 +62,9 @@ public sealed partial class UIVSGameOver : TeskUIPage<UI_GameOver, GameMainCtrl>
 
     /// <summary>1: the leave-only layout.</summary>
     public int showSingle { get; private set; }
+
+    /// <summary>Whether the player won or lost a game with a winner; reset on every show.</summary>
+    public Outcome outcome { get; private set; }
 
     /// <summary>Next-round state: 0 nothing pending, 1 waiting for the opponent, 2 the opponent is ready, 3 the opponent left.</summary>
     public int ctrl_waitcontinue { get; private set; }
@@ -94,6 +112,7 @@ public sealed partial class UIVSGameOver : TeskUIPage<UI_GameOver, GameMainCtrl>
         Log.Info("gameover---Refresh");
         showSingle = 0;
         ctrl_waitcontinue = 0;
+        outcome = Outcome.None;
         playOnOffered = true;
         Mirror();
         PlayShowEffect();
@@ -128,6 +147,17 @@ public sealed partial class UIVSGameOver : TeskUIPage<UI_GameOver, GameMainCtrl>
         Mirror();
     }
 
+    /// <summary>The winner (or the winning team's names) and the score, seen by the winner or (<paramref name="won"/> false) by a loser.</summary>
+    public void UPdate(string winNickName, int winScore, bool won)
+    {
+        outcome = won ? Outcome.Won : Outcome.Lost;
+        UPdate(winNickName, winScore);
+    }
+
+    /// <summary>A winning team's names as the result shows them: in team order, separated, nothing after the last.</summary>
+    public static string NameList(IEnumerable<string?> names) =>
+        string.Join(NameSeparator, names.Where(n => !string.IsNullOrEmpty(n)));
+
     public void UpdateUseTime(long time)
     {
         userTime = MyTimeUtil.GetMS(time);
@@ -140,9 +170,10 @@ public sealed partial class UIVSGameOver : TeskUIPage<UI_GameOver, GameMainCtrl>
         Mirror();
     }
 
+    /// <summary>Another player asked for the next round; without a known name the line says someone did.</summary>
     public void SetPlayerReady(string nickName)
     {
-        userName = nickName;
+        userName = string.IsNullOrEmpty(nickName) ? SomeoneReady : nickName;
         ctrl_waitcontinue = 2;
         Mirror();
     }

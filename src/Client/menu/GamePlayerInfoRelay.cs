@@ -33,13 +33,23 @@ public sealed class GamePlayerInfoRelay : IHandlerReceive, IHandlerGlobal
     /// <summary>The in-game menu's settings button: the appearance page over the game.</summary>
     public static void OpenSetting() => BaseCanvas.GetController<MainMenuCtrl>().ButtonSettingOnClick();
 
+    /// <summary>Answers still to come for the menu's refreshes of the player's card (they open no page).</summary>
+    private int cardRefreshes;
+
     /// <summary>
     /// Two listening entries: they show the figures on the statistics page while the game scene is
-    /// active and pass the message on, so that the game controller gets it as well.
+    /// active and pass the message on, so that the game controller gets it as well. The player's own
+    /// figures also bring the signed-in record's win rate up to the server's, in every scene; the
+    /// answer to a refresh of the menu's card (which may arrive once a game has begun) opens nothing.
     /// </summary>
-    public MessageTable Messages { get; } = new MessageTable()
-        .Listen<GetMyAdditionalInfoResponse>(ShowMine, InGame)
+    public MessageTable Messages => messages ??= new MessageTable()
+        .Listen<GetMyAdditionalInfoResponse>(ReceiveMine)
         .Listen<GetOtherAdditionalInfoResponse>(ShowOther, InGame);
+
+    private MessageTable? messages;
+
+    /// <summary>The menu asked for the player's figures to refresh its card.</summary>
+    public void ExpectCardRefresh() => cardRefreshes++;
 
     public Response? RunServerReceive(Response response)
     {
@@ -56,6 +66,21 @@ public sealed class GamePlayerInfoRelay : IHandlerReceive, IHandlerGlobal
     }
 
     private static bool InGame() => EngineRuntime.Scenes.ActiveName == MainMenuCtrl.GameScene;
+
+    private void ReceiveMine(GetMyAdditionalInfoResponse answer)
+    {
+        bool card = cardRefreshes > 0;
+        if (card)
+        {
+            cardRefreshes--;
+        }
+
+        MainMenuCtrl.ApplyServerFigures(answer);
+        if (!card && InGame())
+        {
+            ShowMine(answer);
+        }
+    }
 
     private static void ShowMine(GetMyAdditionalInfoResponse answer)
     {
@@ -79,6 +104,8 @@ public sealed class GamePlayerInfoRelay : IHandlerReceive, IHandlerGlobal
     /// <summary>Nothing to do on a lost connection.</summary>
     public void LostConnect()
     {
+        // Nothing more is answered on the lost connection.
+        cardRefreshes = 0;
     }
 
 }

@@ -37,7 +37,9 @@ public sealed class MainMenuCanvas : BaseCanvas
 
     protected override void OnStart()
     {
-        GetController<MainMenuCtrl>().ShowUIMainMenu();
+        var menu = GetController<MainMenuCtrl>();
+        menu.ShowUIMainMenu();
+        menu.RefreshPlayerFigures();
         GameFeedback.MenuMusic();
         if (!isShowNotify)
         {

@@ -15,9 +15,24 @@ public static class GameModes
             return;
         }
 
+        ForgetGameBefore(handOver);
         var mode = For(scene, handOver);
         scene.SetMode(mode);
         mode.Start(handOver);
+    }
+
+    /// <summary>
+    /// A fresh game shows nothing of the one before: the player's counters start at 0 (a room's
+    /// waiting panels show them until its game starts), and a room's rival is whoever is in it.
+    /// </summary>
+    private static void ForgetGameBefore(LoadSeceneMsg handOver)
+    {
+        var player = GameMainCtrl.Player;
+        player.InitVsGame(0);
+        if (handOver.type is (int)GameEnum.GameMode.VSMode_切磋模式_创建房间 or (int)GameEnum.GameMode.VSMode_切磋模式_进入房间)
+        {
+            player.SetOpponentPlayer(null);
+        }
     }
 
     /// <summary>The mode of a fresh game of <paramref name="handOver"/>.</summary>

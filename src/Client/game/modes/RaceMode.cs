@@ -184,7 +184,7 @@ public abstract partial class RaceMode : GameModeBase
         {
             Log.Info("自己胜利，昵称:" + player.nickName);
             GameFeedback.Win();
-            over.UPdate(player.nickName ?? string.Empty, response.winScore);
+            over.UPdate(player.nickName ?? string.Empty, response.winScore, won: true);
             player.AddExp(response.winScore);
             opponent?.SubExp(response.winScore);
         }
@@ -192,7 +192,7 @@ public abstract partial class RaceMode : GameModeBase
         {
             opponent?.AddExp(response.winScore);
             player.SubExp(response.winScore);
-            over.UPdate(opponent?.nickName ?? string.Empty, response.winScore);
+            over.UPdate(opponent?.nickName ?? string.Empty, response.winScore, won: false);
             Log.Info("别人胜利，昵称:" + opponent?.nickName);
             GameFeedback.Loss();
         }
@@ -211,13 +211,19 @@ public abstract partial class RaceMode : GameModeBase
     private void ReceiveNextRoundOtherPlayerReady() =>
         Scene.uiGameOver.SetPlayerReady(Player.GetOpponentPlayer()?.nickName ?? string.Empty);
 
-    /// <summary>Both players want another round: countdown and a cleared board until the question arrives.</summary>
+    /// <summary>
+    /// Both players want another round: the countdown over a cleared board (no numbers, marks or
+    /// highlights of the last round) and zeroed counters until the question arrives.
+    /// </summary>
     private void ReceiveNextRoundAllReady()
     {
         Scene.uiGameOver.Hide();
         Scene.ShowUI<UITimeLeft>()?.Play();
         Scene.ClearSelection();
         Page.ClearGameData();
+        Player.InitVsGame(0);
+        Player.GetOpponentPlayer()?.InitVsGame(0);
+        Page.ZeroCounters();
         Log.Info("匹配模式下一局-------VSNextRoundInit");
     }
 

@@ -65,13 +65,17 @@ public sealed class SinglePlayMode : LocalPlayMode
         }
     }
 
-    /// <summary>Load level <see cref="LevelCell"/> from the file's lines (also the result page's "retry").</summary>
+    /// <summary>
+    /// Load level <see cref="LevelCell"/> from the file's lines (also the result page's "retry"), on a
+    /// board without the notes of the attempt before.
+    /// </summary>
     public void InitNewGame()
     {
         string line = LevelCell >= 0 && LevelCell < Levels.Length ? Levels[LevelCell] : string.Empty;
         string[] parts = line.Split(':');
         Scene.SetQuestion(parts[0]);
         Scene.SetAnswer(parts.Length > 1 ? parts[1] : string.Empty);
+        Board.ClearAllNotes();
         StartLevelBoard();
         ShowTeaching();
     }

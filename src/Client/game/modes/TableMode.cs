@@ -293,11 +293,11 @@ public sealed class TableMode : RoomMode
 
         var winners = Teams[response.winUserId];
         Log.Info("队伍玩家数:" + winners.GetPlayerNum());
-        string names = string.Concat(winners.GetPlayers().Select(p => p.nickName + ","));
+        string names = UIVSGameOver.NameList(winners.GetPlayers().Select(p => p.nickName));
         Player.SetQuestionRemainingNum(MyTeam?.teamId == 1 ? response.team1QuestionRemainingNum : response.team0QuestionRemainingNum);
         Log.Info("2v2胜利者:" + names);
         GameFeedback.Result(won: MyTeam?.teamId == response.winUserId);
-        over.UPdate(names, response.winScore);
+        over.UPdate(names, response.winScore, won: MyTeam?.teamId == response.winUserId);
     }
 
     private void ResetTeamCounts()

@@ -16,9 +16,23 @@ public partial class UI_GameOver : Component
 
     public Controller m_ctrl_waitcontinue = null!;
 
+    public Controller m_outcome = null!;
+
     public Group m_card = null!;
 
+    public Graph m_cardShadow = null!;
+
     public Graph m_cardBg = null!;
+
+    public Group m_plainHead = null!;
+
+    public Group m_winHead = null!;
+
+    public TextField m_winTitle = null!;
+
+    public Group m_lossHead = null!;
+
+    public TextField m_lossTitle = null!;
 
     public TextField m_winNickName = null!;
 
@@ -50,8 +64,15 @@ public partial class UI_GameOver : Component
         m_showMode = BindController("showMode");
         m_showSingle = BindController("showSingle");
         m_ctrl_waitcontinue = BindController("ctrl_waitcontinue");
+        m_outcome = BindController("outcome");
         m_card = Bind<Group>("card");
+        m_cardShadow = Bind<Graph>("cardShadow");
         m_cardBg = Bind<Graph>("cardBg");
+        m_plainHead = Bind<Group>("plainHead");
+        m_winHead = Bind<Group>("winHead");
+        m_winTitle = Bind<TextField>("winTitle");
+        m_lossHead = Bind<Group>("lossHead");
+        m_lossTitle = Bind<TextField>("lossTitle");
         m_winNickName = Bind<TextField>("winNickName");
         m_winScore = Bind<TextField>("winScore");
         m_userTime = Bind<TextField>("userTime");
