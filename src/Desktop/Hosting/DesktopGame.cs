@@ -4,17 +4,23 @@ using Desktop.Rendering;
 using Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using FrameRecorder = UIKit.Rendering.FrameRecorder;
 
 namespace Desktop.Hosting;
 
 /// <summary>
-/// The window: portrait and resizable, 60 frames a second. Each update steps the engine by the
-/// elapsed time; each draw renders the page through <see cref="MonoGameRenderer"/>. Closing the
-/// window runs the engine's quit path.
+/// The window: portrait and resizable. The engine steps up to 60 times a second by the elapsed
+/// time; after each step the page is recorded (cheaply, on the CPU) and drawn through
+/// <see cref="MonoGameRenderer"/> only when the recording differs from the frame on screen, or
+/// the window lost its picture (resized, exposed, shown again). When nothing changes the loop
+/// sleeps until the next step instead of drawing. Closing the window runs the engine's quit path.
 /// </summary>
 internal sealed class DesktopGame : Game
 {
     public const string Title = "数独对战";
+
+    /// <summary>The most steps (and frames) a second.</summary>
+    public const int StepsPerSecond = 60;
 
     private readonly DesktopOptions options;
     private readonly FontSet fonts;
@@ -23,13 +29,17 @@ internal sealed class DesktopGame : Game
     private readonly CancellationToken stop;
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch running = new();
+    private readonly FramePacer pacer = new(StepsPerSecond);
+    private readonly FrameRecorder recorder = new();
     private MonoGameRenderer? renderer;
+    private SdlWindowEvents? windowEvents;
     private DesktopInput? input;
     private SpriteBatch? blit;
     private RenderTarget2D? frame;
     private bool focused = true;
     private bool framesDrawn;
     private bool finished;
+    private int diag;
 
     public DesktopGame(DesktopOptions options, FontSet fonts, FontTextMeasurer measurer, DesktopSession session, CancellationToken stop)
     {
@@ -46,8 +56,8 @@ internal sealed class DesktopGame : Game
             IsFullScreen = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        // The loop paces itself (see FramePacer): a fixed time step would spin between frames.
+        IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = Title;
@@ -60,12 +70,16 @@ internal sealed class DesktopGame : Game
     /// <summary>Set when a screenshot was asked for and could not be written.</summary>
     public string? ScreenshotError { get; private set; }
 
+    /// <summary>Frames drawn so far (steps whose page did not change draw nothing).</summary>
+    public int FramesDrawn => recorder.FramesReplayed;
+
     protected override void Initialize()
     {
         base.Initialize();
         renderer = new MonoGameRenderer(GraphicsDevice, fonts, measurer);
         blit = new SpriteBatch(GraphicsDevice);
         input = new DesktopInput(Window);
+        windowEvents = new SdlWindowEvents();
         var pp = GraphicsDevice.PresentationParameters;
         UIKit.Stage.Current.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
         Engine.Audio.AudioSource.Output = new MonoGameAudioOutput();
@@ -98,6 +112,12 @@ internal sealed class DesktopGame : Game
         }
 
         base.Update(gameTime);
+        if (!finished && !RecordFrame())
+        {
+            // Nothing to show: no draw, no present; wait for the next step.
+            SuppressDraw();
+            pacer.Wait();
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -111,6 +131,12 @@ internal sealed class DesktopGame : Game
         base.Draw(gameTime);
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        pacer.Wait();
+    }
+
     protected override void Dispose(bool disposing)
     {
         if (disposing)
@@ -122,11 +148,48 @@ internal sealed class DesktopGame : Game
 
             renderer?.Dispose();
             input?.Dispose();
+            windowEvents?.Dispose();
             blit?.Dispose();
             frame?.Dispose();
         }
 
         base.Dispose(disposing);
+    }
+
+    /// <summary>Record the page as it is now; true when it must be drawn.</summary>
+    private bool RecordFrame()
+    {
+        if (renderer == null)
+        {
+            return false;
+        }
+
+        if (windowEvents?.PictureLost != false)
+        {
+            recorder.Invalidate();
+        }
+
+        var pp = GraphicsDevice.PresentationParameters;
+        renderer.SetTargetSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        recorder.Text = renderer.Text;
+        session.Draw(recorder);
+        if (recorder.Changed && Environment.GetEnvironmentVariable("R16W_LOG") == "2" && (diag++ % 120) == 0)
+        {
+            var rec = new UIKit.Rendering.RecordingRenderer(renderer.Text);
+            session.Draw(rec);
+            var parts = rec.Calls.GroupBy(c => c.Kind).Select(g => $"{g.Key}:{g.Count()}/{g.Sum(c => c.Bounds.Width * c.Bounds.Height / 4 / 1000):F0}k");
+            var big = rec.Calls.Where(c => c.Bounds.Width * c.Bounds.Height / 4 > 50000).Select(c => $"{c.Kind}{(c.Texture != null ? "(" + c.Texture.Name + " " + c.Texture.Width + "x" + c.Texture.Height + ")" : "")}@{c.Bounds.Width:F0}x{c.Bounds.Height:F0}a{c.Color.A}");
+            var cacheField = typeof(UIKit.PictureLibrary).GetField("Cache", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+            var cache = (System.Collections.Generic.Dictionary<string, UIKit.Picture?>)cacheField.GetValue(null)!;
+            long bytes = cache.Values.Where(p => p != null).Select(p => p!.Texture).Distinct().Sum(t => (long)t.Pixels.Length);
+            Log.Info($"r16w pictures={cache.Count} bytes={bytes / 1048576}MB big={string.Join(",", cache.Where(kv => kv.Value != null && kv.Value.Texture.Pixels.Length > 1000000).Select(kv => kv.Key))}");
+            var gi = GC.GetGCMemoryInfo();
+            Log.Info($"r16w gc heap={gi.HeapSizeBytes / 1048576}MB committed={gi.TotalCommittedBytes / 1048576}MB total={GC.GetTotalMemory(false) / 1048576}MB");
+            Log.Info("r16w diag " + string.Join(" ", parts) + " | big: " + string.Join(", ", big));
+        }
+
+        if (recorder.Changed && Environment.GetEnvironmentVariable("R16W_LOG") == "1") { Log.Info($"r16w frame calls={recorder.CallCount} t={running.Elapsed.TotalSeconds:F2} vp={GraphicsDevice.Viewport} pp={pp.BackBufferWidth}x{pp.BackBufferHeight}"); }
+        return recorder.Changed;
     }
 
     private void RenderFrame()
@@ -137,11 +200,10 @@ internal sealed class DesktopGame : Game
         }
 
         var pp = GraphicsDevice.PresentationParameters;
-        renderer.SetTargetSize(pp.BackBufferWidth, pp.BackBufferHeight);
         if (options.ScreenshotPath == null)
         {
             GraphicsDevice.SetRenderTarget(null);
-            session.Draw(renderer);
+            recorder.Replay(renderer);
             framesDrawn = true;
             return;
         }
@@ -155,7 +217,7 @@ internal sealed class DesktopGame : Game
         }
 
         GraphicsDevice.SetRenderTarget(frame);
-        session.Draw(renderer);
+        recorder.Replay(renderer);
         GraphicsDevice.SetRenderTarget(null);
         blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp);
         blit.Draw(frame, Vector2.Zero, Color.White);
@@ -189,6 +251,7 @@ internal sealed class DesktopGame : Game
         {
             if (!framesDrawn)
             {
+                RecordFrame();
                 RenderFrame();
             }
 
@@ -213,6 +276,7 @@ internal sealed class DesktopGame : Game
         }
 
         focused = value;
+        windowEvents?.MarkLost();
         EngineRuntime.NotifyFocus(value);
     }
 
@@ -232,5 +296,6 @@ internal sealed class DesktopGame : Game
         }
 
         UIKit.Stage.Current.SetScreenSize(bounds.Width, bounds.Height);
+        windowEvents?.MarkLost();
     }
 }
