@@ -22,6 +22,16 @@ internal sealed class DesktopGame : Game
     /// <summary>The most steps (and frames) a second.</summary>
     public const int StepsPerSecond = 60;
 
+    /// <summary>
+    /// With a software rasterizer, the most frames a second for a page that moves on its own (an
+    /// animated background, a spinner) while the player does nothing; within
+    /// <see cref="InputSeconds"/> of input every step that changes the page is drawn.
+    /// </summary>
+    public const int AmbientFramesPerSecond = 24;
+
+    /// <summary>How long after input the page is drawn at the full rate.</summary>
+    public const double InputSeconds = 1.0;
+
     private readonly DesktopOptions options;
     private readonly FontSet fonts;
     private readonly FontTextMeasurer measurer;
@@ -37,6 +47,9 @@ internal sealed class DesktopGame : Game
     private SpriteBatch? blit;
     private RenderTarget2D? frame;
     private bool focused = true;
+    private bool softwareGl;
+    private double lastInputAt = double.NegativeInfinity;
+    private double lastDrawnAt = double.NegativeInfinity;
     private bool framesDrawn;
     private bool finished;
     private int diag;
@@ -83,6 +96,9 @@ internal sealed class DesktopGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         UIKit.Stage.Current.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
         Engine.Audio.AudioSource.Output = new MonoGameAudioOutput();
+        string? gl = GlRenderer.Name();
+        softwareGl = GlRenderer.IsSoftware(gl);
+        Log.Info($"drawing with {gl ?? "an unnamed OpenGL renderer"}{(softwareGl ? $" (software: a page moving on its own is drawn at most {AmbientFramesPerSecond} times a second)" : string.Empty)}");
         running.Start();
     }
 
@@ -98,7 +114,11 @@ internal sealed class DesktopGame : Game
             session.QuitNow();
         }
 
-        input?.Dispatch(UIKit.Stage.Current, IsActive);
+        if (input?.Dispatch(UIKit.Stage.Current, IsActive) == true)
+        {
+            lastInputAt = running.Elapsed.TotalSeconds;
+        }
+
         session.Step(gameTime.ElapsedGameTime.TotalSeconds);
         if (options.Seconds is double limit && running.Elapsed.TotalSeconds >= limit && !Engine.Application.IsQuitting)
         {
@@ -112,7 +132,7 @@ internal sealed class DesktopGame : Game
         }
 
         base.Update(gameTime);
-        if (!finished && !RecordFrame())
+        if (!finished && (!RecordFrame() || Deferred()))
         {
             // Nothing to show: no draw, no present; wait for the next step.
             SuppressDraw();
@@ -156,6 +176,23 @@ internal sealed class DesktopGame : Game
         base.Dispose(disposing);
     }
 
+    /// <summary>
+    /// Whether a changed frame waits: with a software rasterizer, no recent input and the last
+    /// frame drawn less than an ambient frame ago. The page is recorded again at the next step.
+    /// </summary>
+    private bool Deferred()
+    {
+        double now = running.Elapsed.TotalSeconds;
+        bool wait = softwareGl && now - lastInputAt > InputSeconds && now - lastDrawnAt < (1.0 / AmbientFramesPerSecond) - 0.002
+            && windowEvents?.PictureLost == false;
+        if (!wait)
+        {
+            lastDrawnAt = now;
+        }
+
+        return wait;
+    }
+
     /// <summary>Record the page as it is now; true when it must be drawn.</summary>
     private bool RecordFrame()
     {
@@ -173,17 +210,17 @@ internal sealed class DesktopGame : Game
         renderer.SetTargetSize(pp.BackBufferWidth, pp.BackBufferHeight);
         recorder.Text = renderer.Text;
         session.Draw(recorder);
-        if (recorder.Changed && Environment.GetEnvironmentVariable("R16W_LOG") == "2" && (diag++ % 120) == 0)
+        if (Environment.GetEnvironmentVariable("R16W_LOG") == "2" && running.Elapsed.TotalSeconds > diag + 5 && (diag = (int)running.Elapsed.TotalSeconds) > 0)
         {
             var rec = new UIKit.Rendering.RecordingRenderer(renderer.Text);
             session.Draw(rec);
             var parts = rec.Calls.GroupBy(c => c.Kind).Select(g => $"{g.Key}:{g.Count()}/{g.Sum(c => c.Bounds.Width * c.Bounds.Height / 4 / 1000):F0}k");
             var big = rec.Calls.Where(c => c.Bounds.Width * c.Bounds.Height / 4 > 50000).Select(c => $"{c.Kind}{(c.Texture != null ? "(" + c.Texture.Name + " " + c.Texture.Width + "x" + c.Texture.Height + ")" : "")}@{c.Bounds.Width:F0}x{c.Bounds.Height:F0}a{c.Color.A}");
-            var cacheField = typeof(UIKit.PictureLibrary).GetField("Cache", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
-            var cache = (System.Collections.Generic.Dictionary<string, UIKit.Picture?>)cacheField.GetValue(null)!;
-            long bytes = cache.Values.Where(p => p != null).Select(p => p!.Texture).Distinct().Sum(t => (long)t.Pixels.Length);
-            Log.Info($"r16w pictures={cache.Count} bytes={bytes / 1048576}MB big={string.Join(",", cache.Where(kv => kv.Value != null && kv.Value.Texture.Pixels.Length > 1000000).Select(kv => kv.Key))}");
+            var filesField = typeof(UIKit.PictureLibrary).GetField("Files", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+            var files = (System.Collections.Generic.Dictionary<string, WeakReference<Engine.Texture>>)filesField.GetValue(null)!;
+            Log.Info("r16w alive " + string.Join(" ", files.Select(kv => kv.Value.TryGetTarget(out var t) ? $"{Path.GetFileName(kv.Key)}={t.Pixels.Length / 1024}k" : null).Where(x => x != null)));
             var gi = GC.GetGCMemoryInfo();
+            Log.Info($"r16w gens {string.Join(" ", Enumerable.Range(0, gi.GenerationInfo.Length).Select(g => $"g{g}={gi.GenerationInfo[g].SizeAfterBytes / 1048576}MB"))} uploads={renderer.Uploads} atlas={fonts.AtlasPages}");
             Log.Info($"r16w gc heap={gi.HeapSizeBytes / 1048576}MB committed={gi.TotalCommittedBytes / 1048576}MB total={GC.GetTotalMemory(false) / 1048576}MB");
             Log.Info("r16w diag " + string.Join(" ", parts) + " | big: " + string.Join(", ", big));
         }
