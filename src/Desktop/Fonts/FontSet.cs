@@ -114,10 +114,12 @@ public sealed class FontSet : IDisposable
     {
         public static Face Load(FontFaceSource source)
         {
-            byte[] font = TrueTypeCollection.LoadFace(source.Path, source.Index);
-            var metrics = FontMetrics.Read(font);
+            // The metrics come from the face's tables; the rasterizer reads the mapped file itself.
+            var metrics = FontMetrics.Read(TrueTypeCollection.LoadFace(source.Path, source.Index));
+            var mapped = new MappedFontSource(source);
             var system = new FontSystem(new FontSystemSettings
             {
+                FontLoader = mapped,
                 TextureWidth = AtlasPageSize,
                 TextureHeight = AtlasPageSize,
                 PremultiplyAlpha = true,
@@ -125,7 +127,7 @@ public sealed class FontSet : IDisposable
                 KernelWidth = 0,
                 KernelHeight = 0,
             });
-            system.AddFont(font);
+            system.AddFont(Array.Empty<byte>());
             system.DefaultCharacter = '\u25A1';
             return new Face(system, metrics);
         }

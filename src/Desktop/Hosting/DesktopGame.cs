@@ -52,7 +52,6 @@ internal sealed class DesktopGame : Game
     private double lastDrawnAt = double.NegativeInfinity;
     private bool framesDrawn;
     private bool finished;
-    private int diag;
 
     public DesktopGame(DesktopOptions options, FontSet fonts, FontTextMeasurer measurer, DesktopSession session, CancellationToken stop)
     {
@@ -210,22 +209,6 @@ internal sealed class DesktopGame : Game
         renderer.SetTargetSize(pp.BackBufferWidth, pp.BackBufferHeight);
         recorder.Text = renderer.Text;
         session.Draw(recorder);
-        if (Environment.GetEnvironmentVariable("R16W_LOG") == "2" && running.Elapsed.TotalSeconds > diag + 5 && (diag = (int)running.Elapsed.TotalSeconds) > 0)
-        {
-            var rec = new UIKit.Rendering.RecordingRenderer(renderer.Text);
-            session.Draw(rec);
-            var parts = rec.Calls.GroupBy(c => c.Kind).Select(g => $"{g.Key}:{g.Count()}/{g.Sum(c => c.Bounds.Width * c.Bounds.Height / 4 / 1000):F0}k");
-            var big = rec.Calls.Where(c => c.Bounds.Width * c.Bounds.Height / 4 > 50000).Select(c => $"{c.Kind}{(c.Texture != null ? "(" + c.Texture.Name + " " + c.Texture.Width + "x" + c.Texture.Height + ")" : "")}@{c.Bounds.Width:F0}x{c.Bounds.Height:F0}a{c.Color.A}");
-            var filesField = typeof(UIKit.PictureLibrary).GetField("Files", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
-            var files = (System.Collections.Generic.Dictionary<string, WeakReference<Engine.Texture>>)filesField.GetValue(null)!;
-            Log.Info("r16w alive " + string.Join(" ", files.Select(kv => kv.Value.TryGetTarget(out var t) ? $"{Path.GetFileName(kv.Key)}={t.Pixels.Length / 1024}k" : null).Where(x => x != null)));
-            var gi = GC.GetGCMemoryInfo();
-            Log.Info($"r16w gens {string.Join(" ", Enumerable.Range(0, gi.GenerationInfo.Length).Select(g => $"g{g}={gi.GenerationInfo[g].SizeAfterBytes / 1048576}MB"))} uploads={renderer.Uploads} atlas={fonts.AtlasPages}");
-            Log.Info($"r16w gc heap={gi.HeapSizeBytes / 1048576}MB committed={gi.TotalCommittedBytes / 1048576}MB total={GC.GetTotalMemory(false) / 1048576}MB");
-            Log.Info("r16w diag " + string.Join(" ", parts) + " | big: " + string.Join(", ", big));
-        }
-
-        if (recorder.Changed && Environment.GetEnvironmentVariable("R16W_LOG") == "1") { Log.Info($"r16w frame calls={recorder.CallCount} t={running.Elapsed.TotalSeconds:F2} vp={GraphicsDevice.Viewport} pp={pp.BackBufferWidth}x{pp.BackBufferHeight}"); }
         return recorder.Changed;
     }
 

@@ -21,6 +21,9 @@ internal sealed class TextureUploads : IDisposable
     // animation is not uploaded again on every frame.
     private const float ScaleStep = 1f / 16;
 
+    // Pictures at least this large let their memory copy go once uploaded.
+    private const int ReleaseBytes = 1 << 20;
+
     private readonly GraphicsDevice device;
     private readonly List<(WeakReference<Texture> Owner, GpuTexture Copy)> live = new();
     private long lastSweep;
@@ -139,6 +142,12 @@ internal sealed class TextureUploads : IDisposable
         var pixels = PixelScaling.PremultipliedResized(texture.Pixels, texture.Width, texture.Height, w, h);
         var made = new Texture2D(device, w, h, false, SurfaceFormat.Color);
         made.SetData(pixels);
+        if (texture.Pixels.Length >= ReleaseBytes)
+        {
+            // A large picture read from a file lives on the GPU now; it is read again if needed.
+            texture.ReleasePixels();
+        }
+
         return new GpuTexture(made, texture.Version, scale);
     }
 }
