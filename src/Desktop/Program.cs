@@ -79,10 +79,6 @@ internal static class DesktopProgram
             }
 
             fonts = FontSet.Load(choice);
-
-            // The rasterizer keeps its own copy of each face: the megabytes read from the files go now.
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect();
             Log.Info($"font {choice.Regular} (bold {(choice.Bold?.ToString() ?? "drawn from the regular face")}), found by {choice.FoundBy}");
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentOutOfRangeException)

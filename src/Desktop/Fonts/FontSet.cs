@@ -114,9 +114,9 @@ public sealed class FontSet : IDisposable
     {
         public static Face Load(FontFaceSource source)
         {
-            // The metrics come from the face's tables; the rasterizer reads the mapped file itself.
-            var metrics = FontMetrics.Read(TrueTypeCollection.LoadFace(source.Path, source.Index));
+            // The rasterizer reads the mapped file itself; no copy of the face is made.
             var mapped = new MappedFontSource(source);
+            var metrics = mapped.Metrics;
             var system = new FontSystem(new FontSystemSettings
             {
                 FontLoader = mapped,

@@ -39,6 +39,8 @@ internal sealed unsafe class MappedFontSource : IFontSource, IFontLoader
             ascent = a;
             descent = d;
             lineHeight = a - d + gap;
+            float perUnit = StbTrueType.stbtt_ScaleForMappingEmToPixels(font, 1);
+            Metrics = new FontMetrics(perUnit > 0 ? (int)MathF.Round(1 / perUnit) : 0, a, d, gap);
         }
         catch
         {
@@ -46,6 +48,9 @@ internal sealed unsafe class MappedFontSource : IFontSource, IFontLoader
             throw;
         }
     }
+
+    /// <summary>The face's vertical metrics ("head" and "hhea" tables).</summary>
+    public FontMetrics Metrics { get; } = new(0, 0, 0, 0);
 
     /// <summary>The font system asks its loader for a source: this one, whatever bytes it is handed.</summary>
     public IFontSource Load(byte[] data) => this;

@@ -67,6 +67,9 @@ internal sealed class DesktopGame : Game
             SynchronizeWithVerticalRetrace = false,
             IsFullScreen = false,
             GraphicsProfile = GraphicsProfile.HiDef,
+
+            // The page is drawn back to front in 2D: no depth buffer to keep or clear.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         // The loop paces itself (see FramePacer): a fixed time step would spin between frames.
         IsFixedTimeStep = false;

@@ -87,6 +87,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         clips.Clear();
         BatchRestarts = 0;
         uploads.Sweep();
+        shapes.Sweep();
         fonts.TrimAtlases();
         bool pageFillsTarget = page.X == 0 && page.Y == 0 && page.Width == vp.Width && page.Height == vp.Height;
         if (pageFillsTarget && clear.A == 255)

@@ -24,10 +24,14 @@ internal sealed class TextureUploads : IDisposable
     // Pictures at least this large let their memory copy go once uploaded.
     private const int ReleaseBytes = 1 << 20;
 
+    // Once this much picture memory went, a full collection gives it back to the system.
+    private const long CollectBytes = 8L << 20;
+
     private readonly GraphicsDevice device;
     private readonly List<(WeakReference<Texture> Owner, GpuTexture Copy)> live = new();
     private long lastSweep;
     private int sweepsSinceTrim;
+    private long releasedPixels;
 
     public TextureUploads(GraphicsDevice device)
     {
@@ -102,6 +106,15 @@ internal sealed class TextureUploads : IDisposable
             }
         }
 
+        if (releasedPixels >= CollectBytes)
+        {
+            // Large arrays are reclaimed only by full collections, which a client that allocates
+            // little seldom makes: make one now that pictures' memory copies went.
+            releasedPixels = 0;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            released = true;
+        }
+
         if (released || ++sweepsSinceTrim >= 10)
         {
             sweepsSinceTrim = 0;
@@ -142,10 +155,11 @@ internal sealed class TextureUploads : IDisposable
         var pixels = PixelScaling.PremultipliedResized(texture.Pixels, texture.Width, texture.Height, w, h);
         var made = new Texture2D(device, w, h, false, SurfaceFormat.Color);
         made.SetData(pixels);
-        if (texture.Pixels.Length >= ReleaseBytes)
+        int bytes = texture.Pixels.Length;
+        if (bytes >= ReleaseBytes && texture.ReleasePixels())
         {
             // A large picture read from a file lives on the GPU now; it is read again if needed.
-            texture.ReleasePixels();
+            releasedPixels += bytes;
         }
 
         return new GpuTexture(made, texture.Version, scale);
