@@ -85,9 +85,6 @@ internal sealed class DesktopGame : Game
     /// <summary>Set when a screenshot was asked for and could not be written.</summary>
     public string? ScreenshotError { get; private set; }
 
-    /// <summary>Frames drawn so far (steps whose page did not change draw nothing).</summary>
-    public int FramesDrawn => recorder.FramesReplayed;
-
     protected override void Initialize()
     {
         base.Initialize();
@@ -114,6 +111,15 @@ internal sealed class DesktopGame : Game
         if (stop.IsCancellationRequested)
         {
             session.QuitNow();
+        }
+
+        if (!framesDrawn && BeginDraw())
+        {
+            // The window has just been shown and the boot screen is on the stage: present it before
+            // the first step, which loads the next scene and would leave the window black meanwhile.
+            RecordFrame();
+            RenderFrame();
+            base.EndDraw();
         }
 
         if (input?.Dispatch(UIKit.Stage.Current, IsActive) == true)
