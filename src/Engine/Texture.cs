@@ -2,9 +2,15 @@ using StbImageSharp;
 
 namespace Engine;
 
-/// <summary>A picture in memory: RGBA, 8 bits per channel, top row first.</summary>
+/// <summary>
+/// A picture in memory: RGBA, 8 bits per channel, top row first. A picture read from a file can
+/// let its pixels go while a renderer holds its own copy (<see cref="ReleasePixels"/>); they are
+/// read from the file again when asked for.
+/// </summary>
 public sealed class Texture
 {
+    private byte[]? pixels;
+
     public Texture(int width, int height, byte[]? pixels = null, string name = "")
     {
         if (width <= 0 || height <= 0)
@@ -14,8 +20,8 @@ public sealed class Texture
 
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4)
+        this.pixels = pixels ?? new byte[width * height * 4];
+        if (this.pixels.Length != width * height * 4)
         {
             throw new ArgumentException("pixel data does not match the size", nameof(pixels));
         }
@@ -27,7 +33,13 @@ public sealed class Texture
 
     public int Height { get; private set; }
 
-    public byte[] Pixels { get; private set; }
+    public byte[] Pixels => pixels ??= Reread();
+
+    /// <summary>The file the pixels were read from, while they are still what the file holds.</summary>
+    public string? SourcePath { get; private set; }
+
+    /// <summary>Whether the pixels are in memory now.</summary>
+    public bool HasPixels => pixels != null;
 
     public string Name { get; set; }
 
@@ -76,7 +88,13 @@ public sealed class Texture
     {
         try
         {
-            return Decode(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
+            var texture = Decode(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
+            if (texture != null)
+            {
+                texture.SourcePath = Path.GetFullPath(path);
+            }
+
+            return texture;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -95,9 +113,43 @@ public sealed class Texture
 
         Width = width;
         Height = height;
-        Pixels = pixels;
+        this.pixels = pixels;
+        SourcePath = null;
         Version++;
     }
 
-    public void MarkChanged() => Version++;
+    /// <summary>The pixels were changed in place: they no longer come from the file.</summary>
+    public void MarkChanged()
+    {
+        SourcePath = null;
+        Version++;
+    }
+
+    /// <summary>
+    /// Let the pixels of a picture read from a file go (a renderer keeps its own copy); they are
+    /// read again on the next use of <see cref="Pixels"/>. Returns whether they went.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (SourcePath == null || pixels == null)
+        {
+            return false;
+        }
+
+        pixels = null;
+        return true;
+    }
+
+    private byte[] Reread()
+    {
+        var again = SourcePath != null ? Load(SourcePath) : null;
+        if (again != null && again.Width == Width && again.Height == Height)
+        {
+            return again.Pixels;
+        }
+
+        Log.Warning($"picture {Name} cannot be read again from {SourcePath}; it shows blank");
+        SourcePath = null;
+        return new byte[Width * Height * 4];
+    }
 }

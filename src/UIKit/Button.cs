@@ -85,6 +85,9 @@ public class Button : Component
 
     public Picture? IconPicture { get; set; }
 
+    // The pictures of the looks drawn so far, held while the button lives (the library keeps only pictures in use).
+    private Dictionary<string, Picture?>? lookPictures;
+
     public Vector2? IconPos { get; set; }
 
     public Vector2? IconSize { get; set; }
@@ -232,7 +235,7 @@ public class Button : Component
         }
 
         string? pictureRef = LookRef(state);
-        if (pictureRef != null && PictureLibrary.Resolve(pictureRef, Description?.Package ?? Context) is { } picture)
+        if (pictureRef != null && LookPicture(pictureRef) is { } picture)
         {
             PictureDrawing.Draw(renderer, picture, rect, null, Color.White.WithAlpha(alpha), world);
         }
@@ -348,5 +351,17 @@ public class Button : Component
         {
             ctrl.SelectedIndex = page;
         }
+    }
+
+    private Picture? LookPicture(string reference)
+    {
+        lookPictures ??= new Dictionary<string, Picture?>(StringComparer.Ordinal);
+        if (!lookPictures.TryGetValue(reference, out var picture))
+        {
+            picture = PictureLibrary.Resolve(reference, Description?.Package ?? Context);
+            lookPictures[reference] = picture;
+        }
+
+        return picture;
     }
 }

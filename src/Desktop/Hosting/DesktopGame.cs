@@ -4,17 +4,33 @@ using Desktop.Rendering;
 using Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using FrameRecorder = UIKit.Rendering.FrameRecorder;
 
 namespace Desktop.Hosting;
 
 /// <summary>
-/// The window: portrait and resizable, 60 frames a second. Each update steps the engine by the
-/// elapsed time; each draw renders the page through <see cref="MonoGameRenderer"/>. Closing the
-/// window runs the engine's quit path.
+/// The window: portrait and resizable. The engine steps up to 60 times a second by the elapsed
+/// time; after each step the page is recorded (cheaply, on the CPU) and drawn through
+/// <see cref="MonoGameRenderer"/> only when the recording differs from the frame on screen, or
+/// the window lost its picture (resized, exposed, shown again). When nothing changes the loop
+/// sleeps until the next step instead of drawing. Closing the window runs the engine's quit path.
 /// </summary>
 internal sealed class DesktopGame : Game
 {
     public const string Title = "数独对战";
+
+    /// <summary>The most steps (and frames) a second.</summary>
+    public const int StepsPerSecond = 60;
+
+    /// <summary>
+    /// With a software rasterizer, the most frames a second for a page that moves on its own (an
+    /// animated background, a spinner) while the player does nothing; within
+    /// <see cref="InputSeconds"/> of input every step that changes the page is drawn.
+    /// </summary>
+    public const int AmbientFramesPerSecond = 24;
+
+    /// <summary>How long after input the page is drawn at the full rate.</summary>
+    public const double InputSeconds = 1.0;
 
     private readonly DesktopOptions options;
     private readonly FontSet fonts;
@@ -23,11 +39,17 @@ internal sealed class DesktopGame : Game
     private readonly CancellationToken stop;
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch running = new();
+    private readonly FramePacer pacer = new(StepsPerSecond);
+    private readonly FrameRecorder recorder = new();
     private MonoGameRenderer? renderer;
+    private SdlWindowEvents? windowEvents;
     private DesktopInput? input;
     private SpriteBatch? blit;
     private RenderTarget2D? frame;
     private bool focused = true;
+    private bool softwareGl;
+    private double lastInputAt = double.NegativeInfinity;
+    private double lastDrawnAt = double.NegativeInfinity;
     private bool framesDrawn;
     private bool finished;
 
@@ -45,9 +67,12 @@ internal sealed class DesktopGame : Game
             SynchronizeWithVerticalRetrace = false,
             IsFullScreen = false,
             GraphicsProfile = GraphicsProfile.HiDef,
+
+            // The page is drawn back to front in 2D: no depth buffer to keep or clear.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        // The loop paces itself (see FramePacer): a fixed time step would spin between frames.
+        IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = Title;
@@ -66,9 +91,13 @@ internal sealed class DesktopGame : Game
         renderer = new MonoGameRenderer(GraphicsDevice, fonts, measurer);
         blit = new SpriteBatch(GraphicsDevice);
         input = new DesktopInput(Window);
+        windowEvents = new SdlWindowEvents();
         var pp = GraphicsDevice.PresentationParameters;
         UIKit.Stage.Current.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
         Engine.Audio.AudioSource.Output = new MonoGameAudioOutput();
+        string? gl = GlRenderer.Name();
+        softwareGl = GlRenderer.IsSoftware(gl);
+        Log.Info($"drawing with {gl ?? "an unnamed OpenGL renderer"}{(softwareGl ? $" (software: a page moving on its own is drawn at most {AmbientFramesPerSecond} times a second)" : string.Empty)}");
         running.Start();
     }
 
@@ -88,11 +117,16 @@ internal sealed class DesktopGame : Game
         {
             // The window has just been shown and the boot screen is on the stage: present it before
             // the first step, which loads the next scene and would leave the window black meanwhile.
+            RecordFrame();
             RenderFrame();
-            EndDraw();
+            base.EndDraw();
         }
 
-        input?.Dispatch(UIKit.Stage.Current, IsActive);
+        if (input?.Dispatch(UIKit.Stage.Current, IsActive) == true)
+        {
+            lastInputAt = running.Elapsed.TotalSeconds;
+        }
+
         session.Step(gameTime.ElapsedGameTime.TotalSeconds);
         if (options.Seconds is double limit && running.Elapsed.TotalSeconds >= limit && !Engine.Application.IsQuitting)
         {
@@ -106,6 +140,12 @@ internal sealed class DesktopGame : Game
         }
 
         base.Update(gameTime);
+        if (!finished && (!RecordFrame() || Deferred()))
+        {
+            // Nothing to show: no draw, no present; wait for the next step.
+            SuppressDraw();
+            pacer.Wait();
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -119,6 +159,12 @@ internal sealed class DesktopGame : Game
         base.Draw(gameTime);
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        pacer.Wait();
+    }
+
     protected override void Dispose(bool disposing)
     {
         if (disposing)
@@ -130,11 +176,49 @@ internal sealed class DesktopGame : Game
 
             renderer?.Dispose();
             input?.Dispose();
+            windowEvents?.Dispose();
             blit?.Dispose();
             frame?.Dispose();
         }
 
         base.Dispose(disposing);
+    }
+
+    /// <summary>
+    /// Whether a changed frame waits: with a software rasterizer, no recent input and the last
+    /// frame drawn less than an ambient frame ago. The page is recorded again at the next step.
+    /// </summary>
+    private bool Deferred()
+    {
+        double now = running.Elapsed.TotalSeconds;
+        bool wait = softwareGl && now - lastInputAt > InputSeconds && now - lastDrawnAt < (1.0 / AmbientFramesPerSecond) - 0.002
+            && windowEvents?.PictureLost == false;
+        if (!wait)
+        {
+            lastDrawnAt = now;
+        }
+
+        return wait;
+    }
+
+    /// <summary>Record the page as it is now; true when it must be drawn.</summary>
+    private bool RecordFrame()
+    {
+        if (renderer == null)
+        {
+            return false;
+        }
+
+        if (windowEvents?.PictureLost != false)
+        {
+            recorder.Invalidate();
+        }
+
+        var pp = GraphicsDevice.PresentationParameters;
+        renderer.SetTargetSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        recorder.Text = renderer.Text;
+        session.Draw(recorder);
+        return recorder.Changed;
     }
 
     private void RenderFrame()
@@ -145,11 +229,10 @@ internal sealed class DesktopGame : Game
         }
 
         var pp = GraphicsDevice.PresentationParameters;
-        renderer.SetTargetSize(pp.BackBufferWidth, pp.BackBufferHeight);
         if (options.ScreenshotPath == null)
         {
             GraphicsDevice.SetRenderTarget(null);
-            session.Draw(renderer);
+            recorder.Replay(renderer);
             framesDrawn = true;
             return;
         }
@@ -163,7 +246,7 @@ internal sealed class DesktopGame : Game
         }
 
         GraphicsDevice.SetRenderTarget(frame);
-        session.Draw(renderer);
+        recorder.Replay(renderer);
         GraphicsDevice.SetRenderTarget(null);
         blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp);
         blit.Draw(frame, Vector2.Zero, Color.White);
@@ -197,6 +280,7 @@ internal sealed class DesktopGame : Game
         {
             if (!framesDrawn)
             {
+                RecordFrame();
                 RenderFrame();
             }
 
@@ -221,6 +305,7 @@ internal sealed class DesktopGame : Game
         }
 
         focused = value;
+        windowEvents?.MarkLost();
         EngineRuntime.NotifyFocus(value);
     }
 
@@ -240,5 +325,6 @@ internal sealed class DesktopGame : Game
         }
 
         UIKit.Stage.Current.SetScreenSize(bounds.Width, bounds.Height);
+        windowEvents?.MarkLost();
     }
 }

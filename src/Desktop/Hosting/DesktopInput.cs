@@ -46,9 +46,13 @@ internal sealed class DesktopInput : IDisposable
         TouchPanel.EnableMouseGestures = false;
     }
 
-    /// <summary>Hand this frame's input to <paramref name="stage"/>; <paramref name="active"/> is whether the window has the focus.</summary>
-    public void Dispatch(Stage stage, bool active)
+    /// <summary>
+    /// Hand this frame's input to <paramref name="stage"/>; <paramref name="active"/> is whether the
+    /// window has the focus. Returns whether there was any (a key, text, the mouse moved or pressed, a touch).
+    /// </summary>
+    public bool Dispatch(Stage stage, bool active)
     {
+        bool any = queued.Count > 0;
         while (queued.Count > 0)
         {
             queued.Dequeue()(stage);
@@ -62,6 +66,8 @@ internal sealed class DesktopInput : IDisposable
         }
 
         var at = new Vector2(mouse.X, mouse.Y);
+        any |= mouse.X != lastMouse.X || mouse.Y != lastMouse.Y || mouse.LeftButton != lastMouse.LeftButton
+            || mouse.ScrollWheelValue != lastMouse.ScrollWheelValue;
         if (mouse.X != lastMouse.X || mouse.Y != lastMouse.Y)
         {
             if (active || stage.IsPointerDown)
@@ -74,6 +80,7 @@ internal sealed class DesktopInput : IDisposable
         {
             while (buttons.TryNext(out bool down, out var where))
             {
+                any = true;
                 if (down && active)
                 {
                     stage.PointerDown(where);
@@ -100,7 +107,7 @@ internal sealed class DesktopInput : IDisposable
         }
 
         lastMouse = mouse;
-        DispatchTouches(stage);
+        return DispatchTouches(stage) || any;
     }
 
     private static KeyModifiers Modifiers(KeyboardState keys)
@@ -124,8 +131,8 @@ internal sealed class DesktopInput : IDisposable
         return m;
     }
 
-    /// <summary>The first finger down acts as the pointer; others are ignored until it lifts.</summary>
-    private void DispatchTouches(Stage stage)
+    /// <summary>The first finger down acts as the pointer; others are ignored until it lifts. Returns whether any finger is on the screen.</summary>
+    private bool DispatchTouches(Stage stage)
     {
         TouchCollection touches;
         try
@@ -134,7 +141,7 @@ internal sealed class DesktopInput : IDisposable
         }
         catch (InvalidOperationException)
         {
-            return;
+            return false;
         }
 
         foreach (var touch in touches)
@@ -156,6 +163,8 @@ internal sealed class DesktopInput : IDisposable
                     break;
             }
         }
+
+        return touches.Count > 0;
     }
 
     public void Dispose() => buttons.Dispose();

@@ -78,7 +78,8 @@ internal sealed class SdlMouseButtons : IDisposable
         GC.KeepAlive(filter);
     }
 
-    private static bool TryLoad(out IntPtr handle)
+    /// <summary>Open the SDL library MonoGame's desktop backend uses.</summary>
+    internal static bool TryLoad(out IntPtr handle)
     {
         string native = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native");
         foreach (string name in new[]

@@ -16,7 +16,8 @@ namespace Desktop.Rendering;
 /// <summary>
 /// Draws the UI through one SpriteBatch per frame (it is restarted only when the clip changes).
 /// The design page is scaled to fit the current render target and centred; text is rasterized
-/// at the size it is shown at, so it stays crisp at any window size.
+/// and pictures are uploaded at the size they are shown at (see <see cref="TextureUploads"/>), so
+/// both stay crisp at any window size and the GPU samples about one texel per pixel.
 /// </summary>
 public sealed class MonoGameRenderer : IRenderer, IDisposable
 {
@@ -27,6 +28,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private readonly FontSet fonts;
     private FontTextMeasurer measurer;
     private readonly ShapeTextures shapes;
+    private readonly TextureUploads uploads;
     private readonly SpriteBatch batch;
     private readonly RasterizerState scissorState = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly Stack<Rectangle> clips = new();
@@ -41,6 +43,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         this.fonts = fonts;
         this.measurer = measurer ?? new FontTextMeasurer(fonts);
         shapes = new ShapeTextures(device);
+        uploads = new TextureUploads(device);
         batch = new SpriteBatch(device);
     }
 
@@ -48,6 +51,9 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     /// <summary>The page placement of the current (or last) frame.</summary>
     public StageViewport Viewport { get; private set; }
+
+    /// <summary>GPU copies of pictures held now, and their bytes.</summary>
+    public (int Count, long Bytes) Uploads => (uploads.Count, uploads.Bytes);
 
     /// <summary>How often the batch was restarted for a clip change in the current frame.</summary>
     public int BatchRestarts { get; private set; }
@@ -80,6 +86,19 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         page = Viewport.PageRect;
         clips.Clear();
         BatchRestarts = 0;
+        uploads.Sweep();
+        shapes.Sweep();
+        fonts.TrimAtlases();
+        bool pageFillsTarget = page.X == 0 && page.Y == 0 && page.Width == vp.Width && page.Height == vp.Height;
+        if (pageFillsTarget && clear.A == 255)
+        {
+            // No bars: clearing to the page colour saves filling the whole page once more.
+            device.Clear(Premultiply(clear));
+            inFrame = true;
+            Begin(page);
+            return;
+        }
+
         device.Clear(BarColor);
         inFrame = true;
         Begin(page);
@@ -202,13 +221,18 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
             return;
         }
 
-        var gpu = Upload(texture);
+        // The GPU copy is made at the size the picture is shown at; the source is mapped onto it.
+        var full = transform * view;
+        float shown = Math.Max(dest.Width * Length(full.M11, full.M12) / source.Width, dest.Height * Length(full.M21, full.M22) / source.Height);
+        var gpu = uploads.Get(texture, shown);
+        float kx = gpu.Texture.Width / (float)texture.Width;
+        float ky = gpu.Texture.Height / (float)texture.Height;
         var src = new XnaRectangle(
-            (int)MathF.Round(source.X),
-            (int)MathF.Round(source.Y),
-            Math.Max(1, (int)MathF.Round(source.Width)),
-            Math.Max(1, (int)MathF.Round(source.Height)));
-        Quad(gpu, src, dest, Premultiply(tint), transform * view);
+            (int)MathF.Round(source.X * kx),
+            (int)MathF.Round(source.Y * ky),
+            Math.Max(1, (int)MathF.Round(source.Width * kx)),
+            Math.Max(1, (int)MathF.Round(source.Height * ky)));
+        Quad(gpu.Texture, src, dest, Premultiply(tint), full);
     }
 
     public void DrawText(string text, Vector2 position, TextStyle style, Matrix3x2 transform)
@@ -311,6 +335,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
         batch.Dispose();
         shapes.Dispose();
+        uploads.Dispose();
         scissorState.Dispose();
     }
 
@@ -383,67 +408,5 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         }
 
         batch.Draw(texture, new XnaVector2(topLeft.X, topLeft.Y), source, tint, rotation, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
-    }
-
-    private Texture2D Upload(Texture texture)
-    {
-        if (texture.RendererData is GpuTexture gpu && !gpu.Texture.IsDisposed && gpu.Texture.GraphicsDevice == device
-            && gpu.Texture.Width == texture.Width && gpu.Texture.Height == texture.Height)
-        {
-            if (gpu.Version != texture.Version)
-            {
-                SetPixels(gpu.Texture, texture);
-                gpu.Version = texture.Version;
-            }
-
-            return gpu.Texture;
-        }
-
-        var made = new Texture2D(device, texture.Width, texture.Height, true, SurfaceFormat.Color);
-        SetPixels(made, texture);
-        texture.RendererData = new GpuTexture(made, texture.Version);
-        return made;
-    }
-
-    /// <summary>Upload premultiplied pixels with a box-filtered mip chain, so scaled-down pictures stay smooth.</summary>
-    private static void SetPixels(Texture2D target, Texture texture)
-    {
-        int w = texture.Width, h = texture.Height;
-        var level = new byte[w * h * 4];
-        var src = texture.Pixels;
-        for (int i = 0; i < level.Length; i += 4)
-        {
-            int a = src[i + 3];
-            level[i] = (byte)((src[i] * a + 127) / 255);
-            level[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            level[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
-            level[i + 3] = (byte)a;
-        }
-
-        target.SetData(0, null, level, 0, level.Length);
-        for (int mip = 1; mip < target.LevelCount; mip++)
-        {
-            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            var next = new byte[nw * nh * 4];
-            for (int y = 0; y < nh; y++)
-            {
-                for (int x = 0; x < nw; x++)
-                {
-                    int x0 = Math.Min(w - 1, x * 2), x1 = Math.Min(w - 1, (x * 2) + 1);
-                    int y0 = Math.Min(h - 1, y * 2), y1 = Math.Min(h - 1, (y * 2) + 1);
-                    for (int c = 0; c < 4; c++)
-                    {
-                        int sum = level[(((y0 * w) + x0) * 4) + c] + level[(((y0 * w) + x1) * 4) + c]
-                            + level[(((y1 * w) + x0) * 4) + c] + level[(((y1 * w) + x1) * 4) + c];
-                        next[(((y * nw) + x) * 4) + c] = (byte)((sum + 2) / 4);
-                    }
-                }
-            }
-
-            target.SetData(mip, null, next, 0, next.Length);
-            level = next;
-            w = nw;
-            h = nh;
-        }
     }
 }

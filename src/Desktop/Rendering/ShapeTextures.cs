@@ -6,14 +6,16 @@ namespace Desktop.Rendering;
 /// <summary>
 /// Anti-aliased discs and rings made from the distance to their centre, cached by size.
 /// Corners of rounded rectangles are quarters of these; ellipses are whole ones scaled.
-/// Pixels are white with premultiplied alpha, so any tint works.
+/// Pixels are white with premultiplied alpha, so any tint works. A shape not drawn for
+/// <see cref="TextureUploads.IdleSeconds"/> is released (see <see cref="Sweep"/>).
 /// </summary>
 internal sealed class ShapeTextures : IDisposable
 {
     public const int MaxRadius = 512;
 
     private readonly GraphicsDevice device;
-    private readonly Dictionary<(int Radius, int Inner), Texture2D> cache = new();
+    private readonly Dictionary<(int Radius, int Inner), (Texture2D Texture, long Drawn)> cache = new();
+    private long lastSweep;
 
     public ShapeTextures(GraphicsDevice device)
     {
@@ -45,15 +47,36 @@ internal sealed class ShapeTextures : IDisposable
         // Inner radii are kept to a quarter pixel.
         int innerQuarters = Math.Clamp((int)MathF.Round(inner * 4), 0, radius * 4);
         var key = (radius, innerQuarters);
-        if (cache.TryGetValue(key, out var texture))
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (cache.TryGetValue(key, out var entry))
         {
-            return texture;
+            cache[key] = (entry.Texture, now);
+            return entry.Texture;
         }
 
-        texture = new Texture2D(device, radius * 2, radius * 2, false, SurfaceFormat.Color);
+        var texture = new Texture2D(device, radius * 2, radius * 2, false, SurfaceFormat.Color);
         texture.SetData(Rasterize(radius, innerQuarters / 4f));
-        cache[key] = texture;
+        cache[key] = (texture, now);
         return texture;
+    }
+
+    /// <summary>Release the shapes not drawn lately (checked about once a second; call between frames).</summary>
+    public void Sweep()
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        long second = System.Diagnostics.Stopwatch.Frequency;
+        if (now - lastSweep < second)
+        {
+            return;
+        }
+
+        lastSweep = now;
+        long idle = (long)(TextureUploads.IdleSeconds * second);
+        foreach (var (key, entry) in cache.Where(e => now - e.Value.Drawn > idle).ToList())
+        {
+            entry.Texture.Dispose();
+            cache.Remove(key);
+        }
     }
 
     /// <summary>Coverage of a ring centred in a 2r×2r square, from the distance of each pixel centre.</summary>
@@ -84,9 +107,9 @@ internal sealed class ShapeTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in cache.Values)
+        foreach (var entry in cache.Values)
         {
-            texture.Dispose();
+            entry.Texture.Dispose();
         }
 
         cache.Clear();
