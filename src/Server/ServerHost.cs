@@ -120,10 +120,10 @@ public sealed partial class ServerHost : IAsyncDisposable
             parts.Loop = new GameLoop(log);
             var context = new GameContext(options, database, time, log, parts.Http.HeadIconUrl);
             parts.GameServer = new GameServer(context, parts.Loop, tokens, parts.Questions, metrics);
-            parts.GameHandler = new FrameConnectionHandler<GameServer>(parts.GameServer, metrics, "game", options);
+            parts.GameHandler = new FrameConnectionHandler<GameServer>(parts.GameServer, metrics, "game", options, log);
             var login = new LoginService(database, tokens, store, options, time, log, () => parts.GameListen!.IPEndPoint!.ToString());
-            parts.LoginWorker = new SerialFrameHandler(login, "login", log);
-            parts.LoginHandler = new FrameConnectionHandler<SerialFrameHandler>(parts.LoginWorker, metrics, "login", options);
+            parts.LoginWorker = new SerialFrameHandler(login, "login", log, options.TurnQueueCapacity);
+            parts.LoginHandler = new FrameConnectionHandler<SerialFrameHandler>(parts.LoginWorker, metrics, "login", options, log);
             app = Build(options, address, log, console, parts);
             parts.Http.Map(app);
             parts.Loop.Start();
@@ -232,8 +232,20 @@ public sealed partial class ServerHost : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            k.Limits.MaxRequestHeadersTotalSize = 8 * 1024;
-            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(5);
+            KestrelServerLimits limits = k.Limits;
+
+            // Kestrel counts each endpoint on its own. The frame handlers turn newcomers away at their
+            // own caps with a "no service" frame; Kestrel's cap, a little above, is the hard stop (it
+            // closes without a word) and the cap of the HTTP ports.
+            limits.MaxConcurrentConnections = options.MaxConnections + (options.MaxConnections / 8) + 16;
+            limits.MaxRequestHeadersTotalSize = 8 * 1024;
+            limits.MaxRequestHeaderCount = 50;
+            limits.MaxRequestLineSize = 4 * 1024;
+            limits.MaxRequestBodySize = options.HttpMaxRequestBodyBytes;
+            limits.RequestHeadersTimeout = TimeSpan.FromSeconds(5);
+            limits.KeepAliveTimeout = TimeSpan.FromSeconds(options.HttpKeepAliveSeconds);
+            limits.MinRequestBodyDataRate = new MinDataRate(bytesPerSecond: 240, gracePeriod: TimeSpan.FromSeconds(5));
+            limits.MinResponseDataRate = new MinDataRate(bytesPerSecond: 240, gracePeriod: TimeSpan.FromSeconds(5));
             k.Listen(address, options.LoginPort, lo =>
             {
                 parts.LoginListen = lo;
