@@ -15,6 +15,14 @@ public sealed class TestServer : IAsyncDisposable
 
     public string Directory { get; }
 
+    /// <summary>The request budget a real server gives every connection.</summary>
+    public static void ProductionBudget(ServerOptions options)
+    {
+        var defaults = new ServerOptions();
+        options.RequestBurst = defaults.RequestBurst;
+        options.RequestsPerSecond = defaults.RequestsPerSecond;
+    }
+
     /// <summary>Options tuned for fast tests; <paramref name="tune"/> changes them further.</summary>
     public static ServerOptions FastOptions(string directory, Action<ServerOptions>? tune = null)
     {
@@ -28,6 +36,10 @@ public sealed class TestServer : IAsyncDisposable
             ChatMinIntervalMs = 1_000,
             OnlineCountIntervalMs = 100,
             MatchDifficulty = 0,
+
+            // Tests play much faster than people: budgets are generous unless a test sets its own.
+            RequestBurst = 1_000,
+            RequestsPerSecond = 1_000,
         };
         tune?.Invoke(options);
         return options;
