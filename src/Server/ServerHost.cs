@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using OpenTelemetry.Metrics;
@@ -227,8 +228,10 @@ public sealed partial class ServerHost : IAsyncDisposable
 
         // Frame handlers never block for long (they decode and post to the game loop; sign-ins write one
         // row), so socket completions run them at once instead of hopping through a queue: a verdict
-        // goes out one thread switch sooner.
-        builder.WebHost.UseSockets(o => o.UnsafePreferInlineScheduling = true);
+        // goes out one thread switch sooner. The transport is Kestrel's sockets, with an accept loop that
+        // backs off when accepting fails.
+        builder.Services.RemoveAll<IConnectionListenerFactory>();
+        builder.Services.AddSingleton<IConnectionListenerFactory>(_ => new BackoffSocketTransport(inlineScheduling: true, log));
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
