@@ -237,7 +237,7 @@ public sealed partial class ServerHost : IAsyncDisposable
             k.AddServerHeader = false;
             KestrelServerLimits limits = k.Limits;
 
-            // Kestrel counts each endpoint on its own. The frame handlers turn newcomers away at their
+            // Kestrel keeps one count per endpoint. The frame handlers turn newcomers away at their
             // own caps with a "no service" frame; Kestrel's cap, a little above, is the hard stop (it
             // closes without a word) and the cap of the HTTP ports.
             limits.MaxConcurrentConnections = options.MaxConnections + (options.MaxConnections / 8) + 16;

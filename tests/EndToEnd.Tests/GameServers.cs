@@ -50,6 +50,10 @@ public abstract class GameServers : IDisposable
                 ChatMinIntervalMs = 0,
                 MatchDifficulty = 0,
                 MatchTroubles = troubles,
+
+                // The scripted players fill boards far faster than people: a generous request budget.
+                RequestBurst = 1_000,
+                RequestsPerSecond = 1_000,
             },
             null,
             ServerLog.Silent).GetAwaiter().GetResult();
