@@ -6,5 +6,11 @@ if (args.Length > 0 && args[0] == "--load")
     return await Benchmarks.ServerLoadBenchmark.RunAsync(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == "--soak")
+{
+    // Many players for a long time: memory, latency and errors minute by minute.
+    return await Benchmarks.ServerSoakRun.RunAsync(args[1..]);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -37,6 +37,8 @@ public static class ServerLoadBenchmark
                      serverDll, "--host", "127.0.0.1", "--login-port", "0", "--game-port", "0", "--data", data, "--sign-ups-per-address-per-hour", "0",
                      "--game-time-ms", "3600000", "--match-timeout-ms", "600000", "--daily-match-allowance", "1000",
                      "--send-queue-capacity", "4096", "--metrics-port", "0",
+                     "--max-connections", (connections * 2).ToString(CultureInfo.InvariantCulture),
+                     "--max-connections-per-address", (connections * 2).ToString(CultureInfo.InvariantCulture),
                  })
         {
             start.ArgumentList.Add(a);

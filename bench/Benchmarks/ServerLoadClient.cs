@@ -22,6 +22,7 @@ public sealed class ServerLoadClient : IAsyncDisposable
     private string? solution;
     private long pendingSince;
     private Task? reader;
+    private bool disposed;
 
     public ServerLoadClient(int seed) => random = new Random(seed);
 
@@ -30,6 +31,36 @@ public sealed class ServerLoadClient : IAsyncDisposable
     public int GamesFinished { get; private set; }
 
     public int Rounds { get; private set; }
+
+    /// <summary>Whether the server closed the connection while the player still played.</summary>
+    public bool Lost { get; private set; }
+
+    /// <summary>Entries answered with a refusal (over a limit).</summary>
+    public int Refused { get; private set; }
+
+    /// <summary>Entries that had no verdict within 10 s.</summary>
+    public int TimedOut { get; private set; }
+
+    /// <summary>Round trips measured from the <paramref name="start"/>-th on.</summary>
+    public double[] RoundTripsFrom(int start)
+    {
+        lock (gate)
+        {
+            return start >= roundTripsMs.Count ? [] : roundTripsMs.GetRange(start, roundTripsMs.Count - start).ToArray();
+        }
+    }
+
+    /// <summary>Round trips measured so far.</summary>
+    public int RoundTripCount
+    {
+        get
+        {
+            lock (gate)
+            {
+                return roundTripsMs.Count;
+            }
+        }
+    }
 
     public bool HasQuestion
     {
@@ -98,6 +129,7 @@ public sealed class ServerLoadClient : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        disposed = true;
         socket?.Dispose();
         if (reader is not null)
         {
@@ -115,6 +147,12 @@ public sealed class ServerLoadClient : IAsyncDisposable
     {
         lock (gate)
         {
+            if (pendingSince != 0 && Stopwatch.GetElapsedTime(pendingSince).TotalSeconds > 10)
+            {
+                TimedOut++;
+                pendingSince = 0;
+            }
+
             if (board is null || solution is null || pendingSince != 0)
             {
                 return null;
@@ -200,6 +238,10 @@ public sealed class ServerLoadClient : IAsyncDisposable
                             {
                                 board[verdict.sudukuIndex] = (char)('0' + verdict.sudukuNum);
                             }
+                            else if (verdict.code == Response.ERROR_OUT_OF_LIMIT)
+                            {
+                                Refused++;
+                            }
                             else if (verdict.code == Response.ERROR_NOT_AVAILABLE)
                             {
                                 blockedUntil[verdict.sudukuIndex] = Environment.TickCount64 + 5_000;
@@ -242,8 +284,10 @@ public sealed class ServerLoadClient : IAsyncDisposable
         }
         catch (Exception)
         {
-            // Connection closed at the end of the run.
+            // Connection closed at the end of the run, or by the server.
         }
+
+        Lost = !disposed;
     }
 
     private static async Task WriteAsync(Stream s, Request request, CancellationToken token)

@@ -107,8 +107,20 @@ public sealed class GameServer : IFrameHandler
             return;
         }
 
+        // Each connection takes its turn on the loop: a client's backlog waits in its own queue,
+        // never in front of another player's request.
         long receivedAt = Stopwatch.GetTimestamp();
-        loop.Post(() => Handle(connection, request, receivedAt));
+        TurnQueue turns = connection.Turns ??= new TurnQueue(loop.Post, context.Options.TurnQueueCapacity);
+        if (!turns.TryEnqueue(() => Handle(connection, request, receivedAt)))
+        {
+            if (turns.Stopped)
+            {
+                return; // the server is stopping
+            }
+
+            metrics.FrameRefused("budget");
+            connection.Refuse(type);
+        }
     }
 
     /// <inheritdoc />
@@ -187,6 +199,7 @@ public sealed class GameServer : IFrameHandler
         PlayerSession session = kept ?? new PlayerSession(record, connection, null);
         record = session.Record;
         connection.Tag = session;
+        connection.MarkSignedIn();
         context.Sessions[record.UserId] = session;
         if (context.RefreshDailyAllowances(record))
         {

@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using OpenTelemetry.Metrics;
@@ -118,14 +119,14 @@ public sealed partial class ServerHost : IAsyncDisposable
             parts.Loop = new GameLoop(log);
             var context = new GameContext(options, database, time, log, parts.Http.HeadIconUrl);
             parts.GameServer = new GameServer(context, parts.Loop, tokens, parts.Questions, metrics);
-            parts.GameHandler = new FrameConnectionHandler<GameServer>(parts.GameServer, metrics, "game", options);
+            parts.GameHandler = new FrameConnectionHandler<GameServer>(parts.GameServer, metrics, "game", options, log);
             parts.Releases = new ReleaseCatalog(options.DataDirectory);
             var login = new LoginService(database, tokens, store, signUps, options, time, log, () => parts.GameListen!.IPEndPoint!.ToString())
             {
                 Updates = new UpdateCheck(parts.Releases, options.BigVersion, () => options.ReleaseBaseUrl is { Length: > 0 } cdn ? cdn : parts.Http.BaseUrl),
             };
-            parts.LoginWorker = new SerialFrameHandler(login, "login", log);
-            parts.LoginHandler = new FrameConnectionHandler<SerialFrameHandler>(parts.LoginWorker, metrics, "login", options);
+            parts.LoginWorker = new SerialFrameHandler(login, "login", log, options.TurnQueueCapacity);
+            parts.LoginHandler = new FrameConnectionHandler<SerialFrameHandler>(parts.LoginWorker, metrics, "login", options, log);
             app = Build(options, address, log, console, parts);
             parts.Http.Map(app);
             parts.Loop.Start();
@@ -229,13 +230,27 @@ public sealed partial class ServerHost : IAsyncDisposable
 
         // Frame handlers never block for long (they decode and post to the game loop; sign-ins write one
         // row), so socket completions run them at once instead of hopping through a queue: a verdict
-        // goes out one thread switch sooner.
-        builder.WebHost.UseSockets(o => o.UnsafePreferInlineScheduling = true);
+        // goes out one thread switch sooner. The transport is Kestrel's sockets, with an accept loop that
+        // backs off when accepting fails.
+        builder.Services.RemoveAll<IConnectionListenerFactory>();
+        builder.Services.AddSingleton<IConnectionListenerFactory>(_ => new BackoffSocketTransport(inlineScheduling: true, log));
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            k.Limits.MaxRequestHeadersTotalSize = 8 * 1024;
-            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(5);
+            KestrelServerLimits limits = k.Limits;
+
+            // Kestrel keeps one count per endpoint. The frame handlers turn newcomers away at their
+            // own caps with a "no service" frame; Kestrel's cap, a little above, is the hard stop (it
+            // closes without a word) and the cap of the HTTP ports.
+            limits.MaxConcurrentConnections = options.MaxConnections + (options.MaxConnections / 8) + 16;
+            limits.MaxRequestHeadersTotalSize = 8 * 1024;
+            limits.MaxRequestHeaderCount = 50;
+            limits.MaxRequestLineSize = 4 * 1024;
+            limits.MaxRequestBodySize = options.HttpMaxRequestBodyBytes;
+            limits.RequestHeadersTimeout = TimeSpan.FromSeconds(5);
+            limits.KeepAliveTimeout = TimeSpan.FromSeconds(options.HttpKeepAliveSeconds);
+            limits.MinRequestBodyDataRate = new MinDataRate(bytesPerSecond: 240, gracePeriod: TimeSpan.FromSeconds(5));
+            limits.MinResponseDataRate = new MinDataRate(bytesPerSecond: 240, gracePeriod: TimeSpan.FromSeconds(5));
             k.Listen(address, options.LoginPort, lo =>
             {
                 parts.LoginListen = lo;

@@ -21,6 +21,7 @@ public sealed class ServerMetrics : IDisposable
     private readonly UpDownCounter<long> connections;
     private readonly Counter<long> framesRefused;
     private readonly Counter<long> slowClients;
+    private readonly Counter<long> connectionsRefused;
     private readonly Counter<long> entriesJudged;
     private readonly Histogram<double> verdictLatency;
     private readonly Histogram<double> databaseWrites;
@@ -35,7 +36,8 @@ public sealed class ServerMetrics : IDisposable
         Name = instance == 1 ? MeterName : MeterName + "." + instance.ToString(System.Globalization.CultureInfo.InvariantCulture);
         meter = new Meter(new MeterOptions(Name) { Version = "1" });
         connections = meter.CreateUpDownCounter<long>("sudoku.connections", "{connection}", "Open frame-protocol connections.");
-        framesRefused = meter.CreateCounter<long>("sudoku.frames.refused", "{frame}", "Frames refused: impossible length, undecodable body.");
+        framesRefused = meter.CreateCounter<long>("sudoku.frames.refused", "{frame}", "Frames refused: impossible length, undecodable body, over the request budget, flooding.");
+        connectionsRefused = meter.CreateCounter<long>("sudoku.connections.refused", "{connection}", "Connections turned away at the caps.");
         slowClients = meter.CreateCounter<long>("sudoku.connections.dropped_slow", "{connection}", "Connections dropped because their send queue filled up.");
         entriesJudged = meter.CreateCounter<long>("sudoku.entries.judged", "{entry}", "Entries judged in matched games and rooms.");
         verdictLatency = meter.CreateHistogram("sudoku.verdict.duration", "s", "From an entry's arrival to its verdict being queued.",
@@ -55,10 +57,13 @@ public sealed class ServerMetrics : IDisposable
     /// <summary>A frame connection closed.</summary>
     public void ConnectionClosed(string protocol) => connections.Add(-1, new KeyValuePair<string, object?>("protocol", protocol));
 
-    /// <summary>A frame was refused; <paramref name="reason"/> is "length" or "body".</summary>
+    /// <summary>A frame was refused; <paramref name="reason"/> is "length", "body", "budget" or "flood".</summary>
     public void FrameRefused(string reason) => framesRefused.Add(1, new KeyValuePair<string, object?>("reason", reason));
 
-    /// <summary>A client that did not read was dropped.</summary>
+    /// <summary>A newcomer was turned away at a cap ("connection cap", "address cap").</summary>
+    public void ConnectionRefused(string protocol, string reason) => connectionsRefused.Add(1, new KeyValuePair<string, object?>("protocol", protocol), new KeyValuePair<string, object?>("reason", reason));
+
+    /// <summary>A connection was dropped because its send queue filled up.</summary>
     public void SlowClientDropped() => slowClients.Add(1);
 
     /// <summary>Where the number of signed-in players is read at each collection (a count that may be read from any thread).</summary>

@@ -159,6 +159,49 @@ public sealed class ServerOptions
     /// </summary>
     public string? ReleaseBaseUrl { get; set; }
 
+    /// <summary>Connections each frame protocol (login, game) holds at once; past it a newcomer is told "no service" and closed.</summary>
+    public int MaxConnections { get; set; } = 10_000;
+
+    /// <summary>Connections each frame protocol holds at once from one address.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 100;
+
+    /// <summary>A connection that has not signed in this long after it opened is closed, heartbeats or not.</summary>
+    public int SignInDeadlineMs { get; set; } = 5_000;
+
+    /// <summary>Requests a connection may send at once before it is refused (0 switches request budgets off).</summary>
+    public int RequestBurst { get; set; } = 40;
+
+    /// <summary>Requests per second a connection may keep up.</summary>
+    public double RequestsPerSecond { get; set; } = 20;
+
+    /// <summary>Heartbeats a connection may send at once.</summary>
+    public int HeartbeatBurst { get; set; } = 5;
+
+    /// <summary>Heartbeats per second a connection may keep up.</summary>
+    public double HeartbeatsPerSecond { get; set; } = 1;
+
+    /// <summary>Refused frames (with few forgiven) after which a connection is closed as a flooder.</summary>
+    public int FloodRefusals { get; set; } = 100;
+
+    /// <summary>Refused frames forgiven per second.</summary>
+    public double FloodRefusalsForgivenPerSecond { get; set; } = 5;
+
+    /// <summary>Requests of one connection waiting for the game loop or the login worker; more are refused.</summary>
+    public int TurnQueueCapacity { get; set; } = 64;
+
+    /// <summary>How long the rank list, once computed, is served from memory.</summary>
+    public int RankRefreshMs { get; set; } = 5_000;
+
+    /// <summary>Largest HTTP request body accepted.</summary>
+    public int HttpMaxRequestBodyBytes { get; set; } = 64 * 1024;
+
+    /// <summary>How long an idle HTTP keep-alive connection is kept.</summary>
+    public int HttpKeepAliveSeconds { get; set; } = 30;
+
+    /// <summary>The request budget every frame connection gets, topped up each <paramref name="period"/>.</summary>
+    public Net.BudgetSettings Budget(TimeSpan period) =>
+        new(RequestBurst, RequestsPerSecond, HeartbeatBurst, HeartbeatsPerSecond, FloodRefusals, FloodRefusalsForgivenPerSecond, period);
+
     /// <summary>Checks the values and throws on one that cannot work.</summary>
     public void Validate()
     {
@@ -195,6 +238,13 @@ public sealed class ServerOptions
         Require(ReleaseBaseUrl is not { Length: > 0 } url
             || (Uri.TryCreate(url, UriKind.Absolute, out Uri? release) && (release.Scheme == Uri.UriSchemeHttp || release.Scheme == Uri.UriSchemeHttps) && url.EndsWith('/')),
             "release base URL (an http or https address ending in \"/\")");
+        Require(MaxConnections > 0 && MaxConnectionsPerAddress > 0, "connection caps");
+        Require(SignInDeadlineMs > 0, "sign-in deadline");
+        Require(RequestBurst >= 0 && RequestsPerSecond > 0 && HeartbeatBurst > 0 && HeartbeatsPerSecond > 0, "request budget");
+        Require(FloodRefusals > 0 && FloodRefusalsForgivenPerSecond >= 0, "flood refusals");
+        Require(TurnQueueCapacity > 0, "turn queue capacity");
+        Require(RankRefreshMs >= 0, "rank refresh");
+        Require(HttpMaxRequestBodyBytes > 0 && HttpKeepAliveSeconds > 0, "http limits");
         Require(DailyMatchAllowance >= 0 && DailyCreateRoomAllowance >= 0, "daily allowances");
         Require(StorePasswordIterations is >= 1_000 and <= 10_000_000, "store password iterations");
         Require(SignUpsPerAddressPerHour >= 0 && StoreFailedSignInsPerAddressPerHour > 0, "sign-up and sign-in limits");

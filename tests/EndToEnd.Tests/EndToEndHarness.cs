@@ -40,6 +40,12 @@ public sealed class EndToEndHarness : IDisposable
             EntryRatePerSecond = 1_000, // raw players fill boards at machine speed
             BotJoinDelayMs = 600_000,
             StorePasswordIterations = 1_000,
+
+            // The scripted players also send far more requests than people: generous budgets.
+            RequestBurst = 1_000,
+            RequestsPerSecond = 1_000,
+            TurnQueueCapacity = 1_000,
+            MaxConnectionsPerAddress = 10_000, // every test player comes from 127.0.0.1
         };
         configure?.Invoke(options);
         var server = ServerHost.StartAsync(options).GetAwaiter().GetResult();

@@ -52,6 +52,12 @@ public abstract class GameServers : IDisposable
                 EntryRatePerSecond = 1_000, // raw players fill boards at machine speed
                 MatchTroubles = troubles,
                 StorePasswordIterations = 1_000,
+
+                // The scripted players fill boards far faster than people: a generous request budget.
+                RequestBurst = 1_000,
+                RequestsPerSecond = 1_000,
+                TurnQueueCapacity = 1_000,
+                MaxConnectionsPerAddress = 10_000, // every test player comes from 127.0.0.1
             },
             null,
             ServerLog.Silent).GetAwaiter().GetResult();

@@ -207,6 +207,7 @@ public sealed class FairPlayTests
             o.PasswordFailuresPerPlayer = 5;
             o.PasswordFailuresPerRoom = 12;
             o.PasswordWindowMs = 3_000;
+            o.RequestBurst = 0; // the guess limits alone: a request budget would cut the guesser off first
             o.SendQueueCapacity = 16_384; // the guesser reads all 10,000 answers
         });
         var (owner, _) = await server.SignInAsync(Device("owner"));

@@ -15,6 +15,14 @@ public sealed class TestServer : IAsyncDisposable
 
     public string Directory { get; }
 
+    /// <summary>The request budget a real server gives every connection.</summary>
+    public static void ProductionBudget(ServerOptions options)
+    {
+        var defaults = new ServerOptions();
+        options.RequestBurst = defaults.RequestBurst;
+        options.RequestsPerSecond = defaults.RequestsPerSecond;
+    }
+
     /// <summary>Options tuned for fast tests; <paramref name="tune"/> changes them further.</summary>
     public static ServerOptions FastOptions(string directory, Action<ServerOptions>? tune = null)
     {
@@ -32,6 +40,12 @@ public sealed class TestServer : IAsyncDisposable
             MatchDifficulty = 0,
             ResumeGraceMs = 1_000,
             EntryRatePerSecond = 1_000, // tests fill boards at machine speed; the pace tests set a human one
+
+            // Tests play much faster than people: budgets are generous unless a test sets its own.
+            RequestBurst = 1_000,
+            RequestsPerSecond = 1_000,
+            TurnQueueCapacity = 1_000, // a burst of scripted requests waits its turn instead of being refused
+            MaxConnectionsPerAddress = 10_000, // every test player comes from 127.0.0.1
         };
         tune?.Invoke(options);
         return options;

@@ -1,4 +1,6 @@
 using Protocol;
+using Server.Net;
+using Server.Play;
 using Server.Storage;
 
 namespace Server.Game;
@@ -11,6 +13,9 @@ namespace Server.Game;
 public sealed class ProfileService(GameContext context)
 {
     private int currentDay = context.Today;
+    private GetRankResponse? rankAnswer;
+    private byte[]? rankFrame;
+    private long rankComputedAt;
 
     /// <summary>The player's own statistics (1025).</summary>
     public void MyInfo(PlayerSession session) =>
@@ -27,8 +32,34 @@ public sealed class ProfileService(GameContext context)
             : new GetOtherAdditionalInfoResponse { code = Response.SUCCESS, userAdditionalInfo = GameContext.ToAdditionalInfo(other) });
     }
 
-    /// <summary>The players with the most experience (1021).</summary>
+    /// <summary>
+    /// The players with the most experience (1021). The list is computed at most once per
+    /// <see cref="ServerOptions.RankRefreshMs"/> and served from memory, encoded once, in between.
+    /// </summary>
     public void Rank(PlayerSession session)
+    {
+        long now = Environment.TickCount64;
+        if (rankAnswer is null || now - rankComputedAt >= context.Options.RankRefreshMs)
+        {
+            rankAnswer = ComputeRank();
+            rankFrame = Frames.Build(rankAnswer.msgType, MySerializerUtil.SerializerToProtobufNet(rankAnswer));
+            rankComputedAt = now;
+        }
+
+        if (session.Connection is { } connection && session.Bot is null)
+        {
+            if (!session.Ended)
+            {
+                connection.Send(rankFrame!);
+            }
+
+            return;
+        }
+
+        context.Send(session, rankAnswer);
+    }
+
+    private GetRankResponse ComputeRank()
     {
         var list = new List<UserRankingVO>();
         foreach (PlayerRecord r in context.Database.TopByExperience(context.Options.RankSize))
@@ -39,7 +70,7 @@ public sealed class ProfileService(GameContext context)
         }
 
         list.Sort((a, b) => b.exp != a.exp ? b.exp.CompareTo(a.exp) : a.userId.CompareTo(b.userId));
-        context.Send(session, new GetRankResponse { code = Response.SUCCESS, list_playerRank = list });
+        return new GetRankResponse { code = Response.SUCCESS, list_playerRank = list };
     }
 
     /// <summary>More matches after an advert (98), at most a set number of grants a day.</summary>

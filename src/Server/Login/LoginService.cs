@@ -84,6 +84,9 @@ public sealed class LoginService : IFrameHandler
 
         if (answer is not null)
         {
+            // A connection that asked the login server something it serves has done what it came for:
+            // the sign-in deadline is for connections that say nothing but heartbeats.
+            connection.MarkSignedIn();
             connection.Send(Frames.Build(answer.msgType, MySerializerUtil.SerializerToProtobufNet(answer)));
         }
     }

@@ -4,6 +4,7 @@ using System.IO.Pipelines;
 using System.Net;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Connections.Features;
+using Protocol;
 
 namespace Server.Net;
 
@@ -14,6 +15,10 @@ namespace Server.Net;
 /// that a slow client lets fill up, so one client never holds up another. While the connection is
 /// idle it holds no buffer (the transport waits for data before taking a block from its pool) and
 /// runs no writer: one is started when a frame is queued and ends when the queue is empty.
+/// Only complete frames count as traffic (a byte now and then does not keep a connection open), and
+/// each frame is weighed against the connection's <see cref="RequestBudget"/> before the handler
+/// sees it: a request past the budget is answered with <see cref="Response.ERROR_OUT_OF_LIMIT"/>
+/// in its own type, and a connection that keeps flooding is closed.
 /// </summary>
 public sealed class FrameConnection
 {
@@ -26,6 +31,7 @@ public sealed class FrameConnection
     private readonly IFrameHandler handler;
     private readonly ServerMetrics metrics;
     private readonly int sendQueueCapacity;
+    private readonly RequestBudget? budget;
     private readonly Lock sendGate = new();
     private readonly Queue<byte[]> pending = new();
     private bool writing;
@@ -34,17 +40,31 @@ public sealed class FrameConnection
     private long lastReceived;
     private long lastSent;
     private long lastHeartbeat;
+    private int signedIn;
 
-    /// <summary>Wraps a connection Kestrel accepted.</summary>
-    public FrameConnection(ConnectionContext context, IFrameHandler handler, int sendQueueCapacity, ServerMetrics metrics)
+    /// <summary>Wraps a connection Kestrel accepted; without a budget every frame is let through.</summary>
+    public FrameConnection(ConnectionContext context, IFrameHandler handler, int sendQueueCapacity, ServerMetrics metrics, RequestBudget? budget = null)
     {
         this.context = context;
         this.handler = handler;
         this.metrics = metrics;
         this.sendQueueCapacity = sendQueueCapacity;
+        this.budget = budget;
         Id = Interlocked.Increment(ref nextId);
-        lastReceived = lastSent = Environment.TickCount64;
+        OpenedAt = lastReceived = lastSent = Environment.TickCount64;
     }
+
+    /// <summary>Milliseconds (<see cref="Environment.TickCount64"/>) when the connection was accepted.</summary>
+    public long OpenedAt { get; }
+
+    /// <summary>Whether the peer has signed in (set by the handler); one that has not is closed at the sign-in deadline.</summary>
+    public bool IsSignedIn => Volatile.Read(ref signedIn) != 0;
+
+    /// <summary>The requests waiting for their turn on the handler's executor (made by the handler on first use).</summary>
+    public TurnQueue? Turns { get; set; }
+
+    /// <summary>The connection's request budget, if it has one.</summary>
+    public RequestBudget? Budget => budget;
 
     /// <summary>Process-wide id of the connection.</summary>
     public long Id { get; }
@@ -55,7 +75,7 @@ public sealed class FrameConnection
     /// <summary>Whether the connection has been closed.</summary>
     public bool IsClosed => Volatile.Read(ref closed) != 0;
 
-    /// <summary>Milliseconds (<see cref="Environment.TickCount64"/>) of the last bytes received.</summary>
+    /// <summary>Milliseconds (<see cref="Environment.TickCount64"/>) of the last complete frame received.</summary>
     public long LastReceivedAt => Interlocked.Read(ref lastReceived);
 
     /// <summary>Milliseconds (<see cref="Environment.TickCount64"/>) of the last frame queued for sending.</summary>
@@ -69,6 +89,18 @@ public sealed class FrameConnection
 
     /// <summary>State the owning server keeps for this connection.</summary>
     public object? Tag { get; set; }
+
+    /// <summary>Marks the peer as signed in: the sign-in deadline no longer applies.</summary>
+    public void MarkSignedIn() => Volatile.Write(ref signedIn, 1);
+
+    /// <summary>Answers a request that cannot be served now with <see cref="Response.ERROR_OUT_OF_LIMIT"/> in its own type.</summary>
+    public void Refuse(int type)
+    {
+        if (Frames.RefusalOf(type) is { } refusal)
+        {
+            Send(refusal);
+        }
+    }
 
     /// <summary>Sends a heartbeat and notes when.</summary>
     public bool SendHeartbeat(long nowMs)
@@ -105,11 +137,6 @@ public sealed class FrameConnection
                 }
 
                 ReadOnlySequence<byte> buffer = result.Buffer;
-                if (!buffer.IsEmpty)
-                {
-                    Interlocked.Exchange(ref lastReceived, Environment.TickCount64);
-                }
-
                 bool keepGoing = ReadFrames(ref buffer);
                 input.AdvanceTo(buffer.Start, buffer.End);
                 if (!keepGoing)
@@ -241,7 +268,24 @@ public sealed class FrameConnection
             buffer.Slice(4, 4).CopyTo(header[4..]);
             int type = BinaryPrimitives.ReadInt32BigEndian(header[4..]);
             ReadOnlySequence<byte> body = buffer.Slice(Frames.HeaderLength, length - 4);
-            if (body.IsSingleSegment)
+            Interlocked.Exchange(ref lastReceived, Environment.TickCount64);
+            BudgetVerdict verdict = budget?.Admit(type == Frames.HeartbeatType) ?? BudgetVerdict.Admitted;
+            if (verdict == BudgetVerdict.Flooding)
+            {
+                metrics.FrameRefused("flood");
+                Close("flooding");
+                return false;
+            }
+
+            if (verdict == BudgetVerdict.Refused)
+            {
+                metrics.FrameRefused("budget");
+                if (type != Frames.HeartbeatType)
+                {
+                    Refuse(type);
+                }
+            }
+            else if (body.IsSingleSegment)
             {
                 handler.OnFrame(this, type, body.FirstSpan);
             }

@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Collections.Frozen;
+using Protocol;
 
 namespace Server.Net;
 
@@ -24,6 +26,18 @@ public static class Frames
 
     /// <summary>The complete heartbeat frame, shared by every connection.</summary>
     public static readonly byte[] Heartbeat = Build(HeartbeatType, HeartbeatBody);
+
+    // Every response record carries its code at field 4: the body "field 4 = 1005" reads as a refusal
+    // in the answer record of any request type.
+    private static readonly FrozenDictionary<int, byte[]> Refusals = MessageRegistry.RequestTypes.Keys
+        .Where(type => type != HeartbeatType)
+        .ToFrozenDictionary(type => type, type => Build(type, [0x20, 0xED, 0x07]));
+
+    /// <summary>
+    /// The answer "over the limit" (<see cref="Response.ERROR_OUT_OF_LIMIT"/>) in the record of request
+    /// <paramref name="type"/>, one shared frame per type; none for the heartbeat or an unknown type.
+    /// </summary>
+    public static byte[]? RefusalOf(int type) => Refusals.GetValueOrDefault(type);
 
     /// <summary>Builds one frame.</summary>
     public static byte[] Build(int type, ReadOnlySpan<byte> body)

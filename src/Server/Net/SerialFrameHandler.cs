@@ -6,6 +6,7 @@ namespace Server.Net;
 /// Runs a handler whose work blocks (the login server writes accounts and tokens) on one thread of
 /// its own, frame after frame in arrival order, instead of on the transport's threads: a burst of
 /// sign-ins then waits in a queue rather than tying up pool threads that other connections need.
+/// Connections take turns (<see cref="TurnQueue"/>), so one client's burst does not hold up the others.
 /// </summary>
 public sealed class SerialFrameHandler : IFrameHandler, IAsyncDisposable
 {
@@ -13,12 +14,14 @@ public sealed class SerialFrameHandler : IFrameHandler, IAsyncDisposable
     private readonly ServerLog log;
     private readonly Channel<Action> work = Channel.CreateUnbounded<Action>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Thread thread;
+    private readonly int turnQueueCapacity;
 
     /// <summary>Starts the thread that runs <paramref name="inner"/>.</summary>
-    public SerialFrameHandler(IFrameHandler inner, string name, ServerLog log)
+    public SerialFrameHandler(IFrameHandler inner, string name, ServerLog log, int turnQueueCapacity = 64)
     {
         this.inner = inner;
         this.log = log;
+        this.turnQueueCapacity = turnQueueCapacity;
         thread = new Thread(Run) { IsBackground = true, Name = name };
         thread.Start();
     }
@@ -27,9 +30,17 @@ public sealed class SerialFrameHandler : IFrameHandler, IAsyncDisposable
     public void OnFrame(FrameConnection connection, int type, ReadOnlySpan<byte> body)
     {
         byte[] copy = body.ToArray();
-        if (!work.Writer.TryWrite(() => inner.OnFrame(connection, type, copy)))
+        TurnQueue turns = connection.Turns ??= new TurnQueue(work.Writer.TryWrite, turnQueueCapacity);
+        if (!turns.TryEnqueue(() => inner.OnFrame(connection, type, copy)))
         {
-            connection.Close("server stopping");
+            if (turns.Stopped)
+            {
+                connection.Close("server stopping");
+            }
+            else
+            {
+                connection.Refuse(type);
+            }
         }
     }
 
