@@ -28,7 +28,7 @@ public sealed partial class UISetting
         {
             string? text = Player?.menuThemeUnlock;
             Log.Info("gameData.gameingThemeUnlock:" + text);
-            listMenuUnlock = ParseBools(text);
+            listMenuUnlock = ParseOwned(text, true, "themes");
         }
 
         return listMenuUnlock;
@@ -41,7 +41,7 @@ public sealed partial class UISetting
         {
             string? text = Player?.gameingThemeUnlock;
             Log.Info("gameData.gameingThemeUnlock:" + text);
-            listGameingUnlock = ParseBools(text);
+            listGameingUnlock = ParseOwned(text, true, "themes");
         }
 
         return listGameingUnlock;
@@ -53,7 +53,7 @@ public sealed partial class UISetting
         if (listMiniSuduUnlock == null)
         {
             Log.Info("gameData.miniSuduUnlock:" + Player);
-            listMiniSuduUnlock = ParseInts(Player?.miniSuduUnlock);
+            listMiniSuduUnlock = ParseOwned(Player?.miniSuduUnlock, 1, "mini boards");
         }
 
         return listMiniSuduUnlock;
@@ -68,37 +68,21 @@ public sealed partial class UISetting
     /// <summary>Whether mini-board picture <paramref name="index"/> is owned (picture 0 always is).</summary>
     public bool IsMiniSuduOwned(int index) => index == 0 || (index >= 0 && index < GetMiniSuduUnlook().Length && GetMiniSuduUnlook()[index] == 1);
 
-    private static bool[] ParseBools(string? text)
+    // An owned-state is a JSON array; an empty or unreadable one owns only the first entry.
+    private static T[] ParseOwned<T>(string? text, T firstOwned, string what)
     {
         if (!string.IsNullOrEmpty(text))
         {
             try
             {
-                return JsonSerializer.Deserialize<bool[]>(text) ?? new[] { true };
+                return JsonSerializer.Deserialize<T[]>(text) ?? new[] { firstOwned };
             }
             catch (JsonException e)
             {
-                Log.Warning("owned themes are not readable: " + e.Message);
+                Log.Warning("owned " + what + " are not readable: " + e.Message);
             }
         }
 
-        return new[] { true };
-    }
-
-    private static int[] ParseInts(string? text)
-    {
-        if (!string.IsNullOrEmpty(text))
-        {
-            try
-            {
-                return JsonSerializer.Deserialize<int[]>(text) ?? new[] { 1 };
-            }
-            catch (JsonException e)
-            {
-                Log.Warning("owned mini boards are not readable: " + e.Message);
-            }
-        }
-
-        return new[] { 1 };
+        return new[] { firstOwned };
     }
 }
