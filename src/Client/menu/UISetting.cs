@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Client.login;
 using Client.res;
 using Engine;
@@ -17,7 +16,7 @@ namespace Client.menu;
 /// nothing itself: its choices go to <see cref="MainMenuCtrl"/> through the callbacks, and the
 /// server's answers come back through the controller.
 /// </summary>
-public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
+public sealed partial class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
 {
     /// <summary>Tabs (pages of <c>ctrlThemeType</c>).</summary>
     public const int TabMenu = 0;
@@ -217,21 +216,6 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
         Exit();
     }
 
-    /// <summary>Forget the parsed theme owned-states (new strings arrived).</summary>
-    public void ClearUnlock()
-    {
-        listMenuUnlock = null;
-        listGameingUnlock = null;
-        ShowLocks();
-    }
-
-    /// <summary>Forget the parsed mini-board owned-state.</summary>
-    public void ClearMiniSuduUnlock()
-    {
-        listMiniSuduUnlock = null;
-        ShowLocks();
-    }
-
     /// <summary>The padlock on every in-game theme and mini-board picture not owned.</summary>
     public void ShowLocks()
     {
@@ -265,53 +249,6 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
             UIPage.m_ctrlShowAd.SelectPage(1);
         }
     }
-
-    /// <summary>Owned menu themes, parsed once from the signed-in record.</summary>
-    public bool[] GetMenuUnLook()
-    {
-        if (listMenuUnlock == null)
-        {
-            string? text = Player?.menuThemeUnlock;
-            Log.Info("gameData.gameingThemeUnlock:" + text);
-            listMenuUnlock = ParseBools(text);
-        }
-
-        return listMenuUnlock;
-    }
-
-    /// <summary>Owned in-game themes, parsed once from the signed-in record.</summary>
-    public bool[] GetGameingUnLook()
-    {
-        if (listGameingUnlock == null)
-        {
-            string? text = Player?.gameingThemeUnlock;
-            Log.Info("gameData.gameingThemeUnlock:" + text);
-            listGameingUnlock = ParseBools(text);
-        }
-
-        return listGameingUnlock;
-    }
-
-    /// <summary>Owned mini-board pictures (1 = owned), parsed once from the signed-in record.</summary>
-    public int[] GetMiniSuduUnlook()
-    {
-        if (listMiniSuduUnlock == null)
-        {
-            Log.Info("gameData.miniSuduUnlock:" + Player);
-            listMiniSuduUnlock = ParseInts(Player?.miniSuduUnlock);
-        }
-
-        return listMiniSuduUnlock;
-    }
-
-    /// <summary>Whether menu theme <paramref name="index"/> is owned (theme 0 always is).</summary>
-    public bool IsMenuOwned(int index) => index == 0 || (index >= 0 && index < GetMenuUnLook().Length && GetMenuUnLook()[index]);
-
-    /// <summary>Whether in-game theme <paramref name="index"/> is owned (theme 0 always is).</summary>
-    public bool IsGameingOwned(int index) => index == 0 || (index >= 0 && index < GetGameingUnLook().Length && GetGameingUnLook()[index]);
-
-    /// <summary>Whether mini-board picture <paramref name="index"/> is owned (picture 0 always is).</summary>
-    public bool IsMiniSuduOwned(int index) => index == 0 || (index >= 0 && index < GetMiniSuduUnlook().Length && GetMiniSuduUnlook()[index] == 1);
 
     /// <summary>Show tab <paramref name="tab"/> (as a tap on its button does).</summary>
     public void SelectTab(int tab)
@@ -385,79 +322,6 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
         ShowOwned(IsMiniSuduOwned(index));
     }
 
-    /// <summary>Move the slider to menu theme <paramref name="index"/>, preview it and mark it.</summary>
-    public void MoveSlider(int index)
-    {
-        menuThemeIndex = index;
-        PreviewMenuTheme(menuThemeIndex);
-        MoveSliderMark();
-    }
-
-    /// <summary>Preview menu theme <paramref name="t"/> behind the page.</summary>
-    public void PreviewMenuTheme(int t)
-    {
-        var ui = UIPage!;
-        ShowOwned(IsMenuOwned(t));
-        if (t == currentThemeIndex && lastEffect == null && t == 0)
-        {
-            Log.Info("return");
-            return;
-        }
-
-        if (t == currentThemeIndex && lastEffect != null && lastEffect.Theme == t)
-        {
-            Log.Info("return");
-            return;
-        }
-
-        currentThemeIndex = t;
-        RemovePreview();
-        ui.m_mask.Visible = t != 0;
-        Log.Info("LoadEffect:" + t);
-        if (MenuThemeBackground.HasEffect(t))
-        {
-            // Right above the page's own backdrop and picture, under the mask and the controls.
-            lastEffect = new MenuThemeBackground(t);
-            int under = ui.GetChildIndex(ui.m_mask);
-            ui.AddChildAt(lastEffect, under < 0 ? 0 : under);
-            lastEffect.StartAnimating();
-        }
-    }
-
-    private static bool[] ParseBools(string? text)
-    {
-        if (!string.IsNullOrEmpty(text))
-        {
-            try
-            {
-                return JsonSerializer.Deserialize<bool[]>(text) ?? new[] { true };
-            }
-            catch (JsonException e)
-            {
-                Log.Warning("owned themes are not readable: " + e.Message);
-            }
-        }
-
-        return new[] { true };
-    }
-
-    private static int[] ParseInts(string? text)
-    {
-        if (!string.IsNullOrEmpty(text))
-        {
-            try
-            {
-                return JsonSerializer.Deserialize<int[]>(text) ?? new[] { 1 };
-            }
-            catch (JsonException e)
-            {
-                Log.Warning("owned mini boards are not readable: " + e.Message);
-            }
-        }
-
-        return new[] { 1 };
-    }
-
     private void Exit()
     {
         Hide();
@@ -485,22 +349,6 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
         }
     }
 
-    private void MoveSliderMark()
-    {
-        var list = UIPage!.m_listSelectMenuSlider;
-        if (lastSelectMenuSlider != null)
-        {
-            lastSelectMenuSlider.m_ctrlSelect.SelectPage(0);
-            lastSelectMenuSlider = null;
-        }
-
-        if (menuThemeIndex >= 0 && menuThemeIndex < list.NumChildren && list.GetChildAt(menuThemeIndex) is UI_SelectMenuSlider mark)
-        {
-            mark.m_ctrlSelect.SelectPage(1);
-            lastSelectMenuSlider = mark;
-        }
-    }
-
     // The 47 pictures are read when their tab first shows, not every time the page opens.
     private void LoadMiniPictures()
     {
@@ -518,18 +366,5 @@ public sealed class UISetting : TeskUIPage<UI_Setting, MainMenuCtrl>
                 item.m_texture.Texture = FileIO.LoadTexture2D(i + imgStartIndex);
             }
         }
-    }
-
-    private void RemovePreview()
-    {
-        if (lastEffect == null)
-        {
-            return;
-        }
-
-        lastEffect.StopAnimating();
-        lastEffect.RemoveFromParent();
-        lastEffect.Dispose();
-        lastEffect = null;
     }
 }

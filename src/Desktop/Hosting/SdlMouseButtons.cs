@@ -18,42 +18,11 @@ internal sealed class SdlMouseButtons : IDisposable
     private const byte LeftButton = 1;
 
     private readonly ConcurrentQueue<(bool Down, Vector2 At)> events = new();
-    private readonly EventFilter? filter;
-    private readonly IntPtr library;
-    private readonly IntPtr removeWatch;
+    private readonly SdlEventWatch watch;
 
-    public SdlMouseButtons()
-    {
-        try
-        {
-            if (!TryLoad(out library))
-            {
-                return;
-            }
+    public SdlMouseButtons() => watch = new SdlEventWatch(OnEvent);
 
-            if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out IntPtr addWatch)
-                || !NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out removeWatch))
-            {
-                return;
-            }
-
-            filter = OnEvent;
-            Marshal.GetDelegateForFunctionPointer<WatchFunction>(addWatch)(Marshal.GetFunctionPointerForDelegate(filter), IntPtr.Zero);
-            Available = true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or MarshalDirectiveException)
-        {
-            Available = false;
-        }
-    }
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate void WatchFunction(IntPtr filter, IntPtr userData);
-
-    public bool Available { get; }
+    public bool Available => watch.Available;
 
     /// <summary>The next left-button change since the last call: pressed or released, and where (window pixels).</summary>
     public bool TryNext(out bool down, out Vector2 at)
@@ -68,41 +37,10 @@ internal sealed class SdlMouseButtons : IDisposable
         return false;
     }
 
-    public void Dispose()
-    {
-        if (Available && filter != null)
-        {
-            Marshal.GetDelegateForFunctionPointer<WatchFunction>(removeWatch)(Marshal.GetFunctionPointerForDelegate(filter), IntPtr.Zero);
-        }
-
-        GC.KeepAlive(filter);
-    }
-
-    /// <summary>Open the SDL library MonoGame's desktop backend uses.</summary>
-    internal static bool TryLoad(out IntPtr handle)
-    {
-        string native = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native");
-        foreach (string name in new[]
-                 {
-                     Path.Combine(native, "libSDL2-2.0.so.0"),
-                     Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libSDL2-2.0.so.0"),
-                     "libSDL2-2.0.so.0",
-                     Path.Combine(AppContext.BaseDirectory, "runtimes", "osx", "native", "libSDL2-2.0.0.dylib"),
-                     "SDL2.dll",
-                 })
-        {
-            if (NativeLibrary.TryLoad(name, out handle))
-            {
-                return true;
-            }
-        }
-
-        handle = IntPtr.Zero;
-        return false;
-    }
+    public void Dispose() => watch.Dispose();
 
     // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), button, state, clicks, padding, x, y.
-    private int OnEvent(IntPtr userData, IntPtr sdlEvent)
+    private void OnEvent(IntPtr sdlEvent)
     {
         uint type = (uint)Marshal.ReadInt32(sdlEvent, 0);
         if (type is MouseButtonDown or MouseButtonUp
@@ -111,7 +49,5 @@ internal sealed class SdlMouseButtons : IDisposable
         {
             events.Enqueue((type == MouseButtonDown, new Vector2(Marshal.ReadInt32(sdlEvent, 20), Marshal.ReadInt32(sdlEvent, 24))));
         }
-
-        return 1;
     }
 }

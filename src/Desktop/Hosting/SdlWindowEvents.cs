@@ -21,68 +21,31 @@ internal sealed class SdlWindowEvents : IDisposable
     private const byte Maximized = 8;
     private const byte Restored = 9;
 
-    private readonly EventFilter? filter;
-    private readonly IntPtr removeWatch;
-    private readonly bool available;
+    private readonly SdlEventWatch watch;
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     private long lostAt;
 
-    public SdlWindowEvents()
-    {
-        try
-        {
-            if (!SdlMouseButtons.TryLoad(out IntPtr library)
-                || !NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out IntPtr addWatch)
-                || !NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out removeWatch))
-            {
-                return;
-            }
-
-            filter = OnEvent;
-            Marshal.GetDelegateForFunctionPointer<WatchFunction>(addWatch)(Marshal.GetFunctionPointerForDelegate(filter), IntPtr.Zero);
-            available = true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or MarshalDirectiveException)
-        {
-            available = false;
-        }
-    }
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate void WatchFunction(IntPtr filter, IntPtr userData);
+    public SdlWindowEvents() => watch = new SdlEventWatch(OnEvent);
 
     /// <summary>How long after a window event frames are drawn whatever the page does.</summary>
     public const double SettleSeconds = 0.5;
 
     /// <summary>Whether the picture may be lost or stale: the window is new, or changed less than <see cref="SettleSeconds"/> ago.</summary>
     public bool PictureLost =>
-        !available || clock.ElapsedTicks - Interlocked.Read(ref lostAt) < (long)(SettleSeconds * System.Diagnostics.Stopwatch.Frequency);
+        !watch.Available || clock.ElapsedTicks - Interlocked.Read(ref lostAt) < (long)(SettleSeconds * System.Diagnostics.Stopwatch.Frequency);
 
     /// <summary>Count the picture as lost from now on (for <see cref="SettleSeconds"/>), as after a resize.</summary>
     public void MarkLost() => Interlocked.Exchange(ref lostAt, clock.ElapsedTicks);
 
-    public void Dispose()
-    {
-        if (available && filter != null)
-        {
-            Marshal.GetDelegateForFunctionPointer<WatchFunction>(removeWatch)(Marshal.GetFunctionPointerForDelegate(filter), IntPtr.Zero);
-        }
-
-        GC.KeepAlive(filter);
-    }
+    public void Dispose() => watch.Dispose();
 
     // SDL_WindowEvent: type, timestamp, windowID (4 bytes each), event (1 byte), ...
-    private int OnEvent(IntPtr userData, IntPtr sdlEvent)
+    private void OnEvent(IntPtr sdlEvent)
     {
         if ((uint)Marshal.ReadInt32(sdlEvent, 0) == WindowEvent
             && Marshal.ReadByte(sdlEvent, 12) is Shown or Exposed or Moved or Resized or SizeChanged or Maximized or Restored)
         {
             MarkLost();
         }
-
-        return 1;
     }
 }
