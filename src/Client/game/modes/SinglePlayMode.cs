@@ -11,12 +11,17 @@ namespace Client.game.modes;
 /// </summary>
 public sealed class SinglePlayMode : LocalPlayMode
 {
+    private HintCoach? hints;
+
     public SinglePlayMode(GameMainCtrl scene)
         : base(scene)
     {
     }
 
     public override bool OnServer => false;
+
+    /// <summary>The hint button and the auto notes switch of single play.</summary>
+    public HintCoach Hints => hints ??= new HintCoach(Scene);
 
     /// <summary>Difficulty 0–4 of the level being played.</summary>
     public int Level { get; private set; }
@@ -135,5 +140,6 @@ public sealed class SinglePlayMode : LocalPlayMode
         Page.SetSingleGameMode(player, remaining);
         Page.SetVisible(true);
         Page.RefreshSuduku(Scene.allTopicNodeTxt);
+        Hints.NewPuzzle(Level);
     }
 }
