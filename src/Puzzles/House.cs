@@ -14,6 +14,8 @@ public readonly record struct House(HouseKind Kind, int Index)
         _ => Geometry.BoxOf[cell] == Index,
     };
 
+    public override string ToString() => $"{Kind} {Index}";
+
     internal int Unit => (int)Kind * 9 + Index;
 
     internal static House OfUnit(int unit) => new((HouseKind)(unit / 9), unit % 9);

@@ -174,6 +174,18 @@ public sealed class GameHintTests : GameFixture
     }
 
     [Fact]
+    public void The_hint_and_auto_notes_buttons_take_the_theme_chosen_during_the_game()
+    {
+        StartLevel(Open(0, 40, 80), Novice);
+
+        Page.SetThemeSyle(2);
+
+        Assert.Equal(2, View.m_skillBiji.m_themeSyle.SelectedIndex);
+        Assert.Equal(2, HintButton.m_themeSyle.SelectedIndex);
+        Assert.Equal(2, View.m_skillAuto.m_themeSyle.SelectedIndex);
+    }
+
+    [Fact]
     public void A_matched_game_has_no_hint_button_and_no_auto_notes()
     {
         var opponent = new GameData { userId = 8, nickName = "对手" };

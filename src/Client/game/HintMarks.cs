@@ -48,10 +48,9 @@ public sealed class HintMarks
         }
 
         Bind(view);
-        int theme = page().panel.themeStyle;
+        DrawTheme(view);
         var button = view.m_skillTishi;
         button.Visible = true;
-        button.m_themeSyle.SelectPage(theme);
         button.m_state.SelectPage(coach.Shown != null ? 1 : 0);
         button.m_limit.SelectPage(coach.Left.HasValue ? 1 : 0);
         button.m_used.SelectPage(coach.Left == 0 && coach.Shown == null ? 1 : 0);
@@ -59,7 +58,6 @@ public sealed class HintMarks
 
         var auto = view.m_skillAuto;
         auto.Visible = true;
-        auto.m_themeSyle.SelectPage(theme);
         auto.m_swich.SelectPage(coach.AutoNotes ? 1 : 0);
 
         view.m_hintCard.Visible = coach.Sentence.Length > 0;
@@ -108,6 +106,15 @@ public sealed class HintMarks
         markedNotes.Clear();
         view.m_skillTishi.OnClick.Add(() => tap());
         view.m_skillAuto.OnClick.Add(() => toggleAuto());
+        view.m_themeStyle.OnChanged.Add(() => DrawTheme(view));
+    }
+
+    // The page's theme can change during a game (the settings page); the two buttons follow it.
+    private void DrawTheme(UI_GameMain view)
+    {
+        int theme = view.m_themeStyle.SelectedIndex;
+        view.m_skillTishi.m_themeSyle.SelectPage(theme);
+        view.m_skillAuto.m_themeSyle.SelectPage(theme);
     }
 
     private void DrawMarks(Hint? hint)
