@@ -186,6 +186,18 @@ public sealed class GameHintTests : GameFixture
     }
 
     [Fact]
+    public void A_lesson_puzzle_leaves_the_lead_to_its_lesson_without_hint_or_auto_notes()
+    {
+        string question = Open(0, 1, 9, 10);
+        StartScene(LoadSeceneMsg.ForSinglePlay(question, Solution, Novice, 0, 10, Enumerable.Repeat(question + ":" + Solution, 10).ToArray()));
+
+        Assert.False(HintButton.Visible);
+        Assert.False(View.m_skillAuto.Visible);
+        Tap(HintButton);
+        Assert.False(View.m_hintCard.Visible);
+    }
+
+    [Fact]
     public void A_matched_game_has_no_hint_button_and_no_auto_notes()
     {
         var opponent = new GameData { userId = 8, nickName = "对手" };

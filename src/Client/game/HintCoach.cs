@@ -48,10 +48,20 @@ public sealed class HintCoach
 
     private BoardModel Board => scene.uiGameMain.board;
 
+    /// <summary>The buttons are offered for this puzzle (not on a lesson's puzzle, where the lesson leads).</summary>
+    public bool Offered { get; private set; }
+
     /// <summary>A puzzle was loaded: a fresh allowance for its difficulty, nothing crossed out or shown.</summary>
-    public void NewPuzzle(int level)
+    public void NewPuzzle(int level, bool offered)
     {
         Listen();
+        Offered = offered;
+        if (!offered && AutoNotes)
+        {
+            AutoNotes = false;
+            Board.ClearAllNotes();
+        }
+
         Left = level == (int)Client.frame.GameEnum.GameLevel.Level_新手 ? null : HintsPerPuzzle;
         crossedOut.Clear();
         Shown = null;
@@ -68,6 +78,11 @@ public sealed class HintCoach
     /// <summary>The hint button: apply the hint on show, or find and show the next one.</summary>
     public void Tap()
     {
+        if (!Offered)
+        {
+            return;
+        }
+
         if (Shown is { } pending)
         {
             Shown = null;
@@ -111,6 +126,11 @@ public sealed class HintCoach
     /// <summary>The auto notes switch: on fills every open cell's notes with its candidates, off clears all notes.</summary>
     public void ToggleAutoNotes()
     {
+        if (!Offered)
+        {
+            return;
+        }
+
         AutoNotes = !AutoNotes;
         if (AutoNotes)
         {

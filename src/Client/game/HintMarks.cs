@@ -50,17 +50,17 @@ public sealed class HintMarks
         Bind(view);
         DrawTheme(view);
         var button = view.m_skillTishi;
-        button.Visible = true;
+        button.Visible = coach.Offered;
         button.m_state.SelectPage(coach.Shown != null ? 1 : 0);
         button.m_limit.SelectPage(coach.Left.HasValue ? 1 : 0);
         button.m_used.SelectPage(coach.Left == 0 && coach.Shown == null ? 1 : 0);
         SetText(button.m_hintCount, coach.Left?.ToString(CultureInfo.InvariantCulture) ?? string.Empty);
 
         var auto = view.m_skillAuto;
-        auto.Visible = true;
+        auto.Visible = coach.Offered;
         auto.m_swich.SelectPage(coach.AutoNotes ? 1 : 0);
 
-        view.m_hintCard.Visible = coach.Sentence.Length > 0;
+        view.m_hintCard.Visible = coach.Offered && coach.Sentence.Length > 0;
         SetText(view.m_text_hintSentence, coach.Sentence);
         DrawMarks(coach.Shown);
     }

@@ -123,13 +123,14 @@ public sealed class SinglePlayMode : LocalPlayMode
     /// <summary>Open the lesson of the first four beginner levels.</summary>
     private void ShowTeaching()
     {
-        if (Level != (int)GameEnum.GameLevel.Level_新手 || LevelCell is < 0 or > 3)
+        if (HasLesson)
         {
-            return;
+            GameMainCtrl.actionShowTeaching?.Invoke(LevelCell);
         }
-
-        GameMainCtrl.actionShowTeaching?.Invoke(LevelCell);
     }
+
+    /// <summary>The first four beginner levels open a lesson (and have no hints: the lesson leads).</summary>
+    private bool HasLesson => Level == (int)GameEnum.GameLevel.Level_新手 && LevelCell is >= 0 and <= 3;
 
     private void StartLevelBoard()
     {
@@ -140,6 +141,6 @@ public sealed class SinglePlayMode : LocalPlayMode
         Page.SetSingleGameMode(player, remaining);
         Page.SetVisible(true);
         Page.RefreshSuduku(Scene.allTopicNodeTxt);
-        Hints.NewPuzzle(Level);
+        Hints.NewPuzzle(Level, offered: !HasLesson);
     }
 }
