@@ -112,6 +112,11 @@ internal static class ColoringRules
                         }
                     }
 
+                    if (changed)
+                    {
+                        s.Record?.Pattern(members.ToArray(), bit, []);
+                    }
+
                     return changed;
                 }
             }
@@ -140,6 +145,11 @@ internal static class ColoringRules
             {
                 trapped |= s.Remove(c, bit);
             }
+        }
+
+        if (trapped)
+        {
+            s.Record?.Pattern(members.ToArray(), bit, []);
         }
 
         return trapped;

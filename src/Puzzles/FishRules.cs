@@ -55,6 +55,41 @@ internal static class FishRules
     private static int CellAt(int orientation, int baseLine, int coverLine) =>
         orientation == 0 ? baseLine * 9 + coverLine : coverLine * 9 + baseLine;
 
+    /// <summary>The pattern: the fish's cells, the base lines and then the cover lines.</summary>
+    private static void Report(GradingState s, int bit, int orientation, int baseMask, int coverMask)
+    {
+        var cells = new List<int>();
+        var units = new List<int>();
+        for (int i = 0; i < 9; i++)
+        {
+            if ((baseMask & (1 << i)) == 0)
+            {
+                continue;
+            }
+
+            units.Add(orientation == 0 ? i : 9 + i);
+            for (int j = 0; j < 9; j++)
+            {
+                int c = CellAt(orientation, i, j);
+                if ((coverMask & (1 << j)) != 0 && (s.Candidates[c] & bit) != 0)
+                {
+                    cells.Add(c);
+                }
+            }
+        }
+
+        for (int j = 0; j < 9; j++)
+        {
+            if ((coverMask & (1 << j)) != 0)
+            {
+                units.Add(orientation == 0 ? 9 + j : j);
+            }
+        }
+
+        cells.Sort();
+        s.Record!.Pattern(cells.ToArray(), bit, units.ToArray());
+    }
+
     private static bool Search(GradingState s, int bit, int orientation, int[] lines, int[] covers, int n, int size, int start, int depth, int baseMask, int union)
     {
         if (depth == size)
@@ -79,6 +114,11 @@ internal static class FishRules
                         changed |= s.Remove(CellAt(orientation, i, j), bit);
                     }
                 }
+            }
+
+            if (changed && s.Record is not null)
+            {
+                Report(s, bit, orientation, baseMask, union);
             }
 
             return changed;

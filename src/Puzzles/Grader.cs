@@ -6,7 +6,8 @@ namespace Puzzles;
 /// </summary>
 public static class Grader
 {
-    private static readonly Func<GradingState, bool>[] Rules =
+    /// <summary>The rules in <see cref="Technique"/> order (trial and error aside), as the hint finder takes them too.</summary>
+    internal static readonly Func<GradingState, bool>[] Rules =
     [
         SingleRules.FullHouse,
         SingleRules.HiddenSingle,

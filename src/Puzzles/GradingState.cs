@@ -41,10 +41,14 @@ internal sealed class GradingState
 
     public int OpenCount { get; private set; }
 
+    /// <summary>When set, every placement and removal is written here, and the rules describe their pattern.</summary>
+    public StepRecord? Record { get; set; }
+
     public bool IsOpen(int cell) => Values[cell] == 0;
 
     public void Place(int cell, int digit)
     {
+        Record?.Placed(cell, digit);
         Values[cell] = (byte)digit;
         Candidates[cell] = 0;
         OpenCount--;
@@ -60,7 +64,13 @@ internal sealed class GradingState
     {
         int before = Candidates[cell];
         Candidates[cell] = before & ~mask;
-        return Candidates[cell] != before;
+        if (Candidates[cell] == before)
+        {
+            return false;
+        }
+
+        Record?.Removed(cell, before & mask);
+        return true;
     }
 
     /// <summary>

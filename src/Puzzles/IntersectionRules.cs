@@ -30,11 +30,13 @@ internal static class IntersectionRules
 
                 if (BitOperations.PopCount((uint)rows) == 1 && ClearOutsideBox(s, BitOperations.TrailingZeroCount(rows), box, bit))
                 {
+                    Report(s, 18 + box, BitOperations.TrailingZeroCount(rows), bit);
                     return true;
                 }
 
                 if (BitOperations.PopCount((uint)cols) == 1 && ClearOutsideBox(s, 9 + BitOperations.TrailingZeroCount(cols), box, bit))
                 {
+                    Report(s, 18 + box, 9 + BitOperations.TrailingZeroCount(cols), bit);
                     return true;
                 }
             }
@@ -76,12 +78,33 @@ internal static class IntersectionRules
 
                 if (changed)
                 {
+                    Report(s, line, 18 + BitOperations.TrailingZeroCount(boxes), bit);
                     return true;
                 }
             }
         }
 
         return false;
+    }
+
+    /// <summary>The pattern: the cells of <paramref name="confining"/> holding the digit, then both units.</summary>
+    private static void Report(GradingState s, int confining, int other, int bit)
+    {
+        if (s.Record is null)
+        {
+            return;
+        }
+
+        var cells = new List<int>();
+        foreach (int c in Geometry.UnitCells(confining))
+        {
+            if ((s.Candidates[c] & bit) != 0)
+            {
+                cells.Add(c);
+            }
+        }
+
+        s.Record.Pattern(cells.ToArray(), bit, [confining, other]);
     }
 
     private static bool ClearOutsideBox(GradingState s, int line, int box, int bit)

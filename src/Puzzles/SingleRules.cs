@@ -22,6 +22,7 @@ internal static class SingleRules
 
             if (count == 1 && BitOperations.PopCount((uint)s.Candidates[open]) == 1)
             {
+                s.Record?.Pattern([open], s.Candidates[open], [u]);
                 s.Place(open, Geometry.DigitOf(s.Candidates[open]));
                 return true;
             }
@@ -57,6 +58,7 @@ internal static class SingleRules
             {
                 if ((s.Candidates[c] & bit) != 0)
                 {
+                    s.Record?.Pattern([c], bit, [u]);
                     s.Place(c, Geometry.DigitOf(bit));
                     return true;
                 }
@@ -72,6 +74,7 @@ internal static class SingleRules
         {
             if (s.IsOpen(c) && BitOperations.PopCount((uint)s.Candidates[c]) == 1)
             {
+                s.Record?.Pattern([c], s.Candidates[c], [Geometry.RowUnit(c), Geometry.ColUnit(c), Geometry.BoxUnit(c)]);
                 s.Place(c, Geometry.DigitOf(s.Candidates[c]));
                 return true;
             }

@@ -67,6 +67,11 @@ internal static class SubsetRules
                 }
             }
 
+            if (changed)
+            {
+                s.Record?.Pattern(chosen, union, [unit]);
+            }
+
             return changed;
         }
 
@@ -122,7 +127,7 @@ internal static class SubsetRules
                 }
             }
 
-            if (open > size && n >= size && HiddenSearch(s, cells, digits, positions, n, size, 0, 0, 0, 0))
+            if (open > size && n >= size && HiddenSearch(s, u, digits, positions, n, size, 0, 0, 0, 0))
             {
                 return true;
             }
@@ -131,7 +136,7 @@ internal static class SubsetRules
         return false;
     }
 
-    private static bool HiddenSearch(GradingState s, ReadOnlySpan<int> cells, int[] digits, int[] positions, int n, int size, int start, int depth, int digitMask, int union)
+    private static bool HiddenSearch(GradingState s, int unit, int[] digits, int[] positions, int n, int size, int start, int depth, int digitMask, int union)
     {
         if (depth == size)
         {
@@ -140,13 +145,22 @@ internal static class SubsetRules
                 return false;
             }
 
+            ReadOnlySpan<int> cells = Geometry.UnitCells(unit);
+            Span<int> chosen = stackalloc int[size];
+            int k = 0;
             bool changed = false;
             for (int i = 0; i < 9; i++)
             {
                 if ((union & (1 << i)) != 0)
                 {
+                    chosen[k++] = cells[i];
                     changed |= s.Remove(cells[i], ~digitMask & Geometry.AllDigits);
                 }
+            }
+
+            if (changed)
+            {
+                s.Record?.Pattern(chosen, digitMask, [unit]);
             }
 
             return changed;
@@ -160,7 +174,7 @@ internal static class SubsetRules
                 continue;
             }
 
-            if (HiddenSearch(s, cells, digits, positions, n, size, i + 1, depth + 1, digitMask | digits[i], next))
+            if (HiddenSearch(s, unit, digits, positions, n, size, i + 1, depth + 1, digitMask | digits[i], next))
             {
                 return true;
             }

@@ -39,6 +39,7 @@ internal static class WingRules
 
                     if (RemoveSeenByAll(s, z, p1, p2, -1))
                     {
+                        s.Record?.Pattern([pivot, p1, p2], pm | z, []);
                         return true;
                     }
                 }
@@ -81,6 +82,7 @@ internal static class WingRules
 
                     if (RemoveSeenByAll(s, m1 & m2, p1, p2, pivot))
                     {
+                        s.Record?.Pattern([pivot, p1, p2], pm, []);
                         return true;
                     }
                 }

@@ -11,12 +11,17 @@ namespace Client.game.modes;
 /// </summary>
 public sealed class SinglePlayMode : LocalPlayMode
 {
+    private HintCoach? hints;
+
     public SinglePlayMode(GameMainCtrl scene)
         : base(scene)
     {
     }
 
     public override bool OnServer => false;
+
+    /// <summary>The hint button and the auto notes switch of single play.</summary>
+    public HintCoach Hints => hints ??= new HintCoach(Scene);
 
     /// <summary>Difficulty 0–4 of the level being played.</summary>
     public int Level { get; private set; }
@@ -122,13 +127,14 @@ public sealed class SinglePlayMode : LocalPlayMode
     /// <summary>Open the lesson of the first four beginner levels.</summary>
     private void ShowTeaching()
     {
-        if (Level != (int)GameEnum.GameLevel.Level_新手 || LevelCell is < 0 or > 3)
+        if (HasLesson)
         {
-            return;
+            GameMainCtrl.actionShowTeaching?.Invoke(LevelCell);
         }
-
-        GameMainCtrl.actionShowTeaching?.Invoke(LevelCell);
     }
+
+    /// <summary>The first four beginner levels open a lesson (and have no hints: the lesson leads).</summary>
+    private bool HasLesson => Level == (int)GameEnum.GameLevel.Level_新手 && LevelCell is >= 0 and <= 3;
 
     private void StartLevelBoard()
     {
@@ -139,5 +145,6 @@ public sealed class SinglePlayMode : LocalPlayMode
         Page.SetSingleGameMode(player, remaining);
         Page.SetVisible(true);
         Page.RefreshSuduku(Scene.allTopicNodeTxt);
+        Hints.NewPuzzle(Level, offered: !HasLesson);
     }
 }

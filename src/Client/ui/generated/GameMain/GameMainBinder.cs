@@ -38,6 +38,8 @@ public static class GameMainBinder
         ObjectFactory.Register(UI_SelectNumCtrl.URL, static () => new UI_SelectNumCtrl());
         ObjectFactory.Register(UI_Skill_biji.URL, static () => new UI_Skill_biji());
         ObjectFactory.Register(UI_Skill_cachu.URL, static () => new UI_Skill_cachu());
+        ObjectFactory.Register(UI_Skill_tishi.URL, static () => new UI_Skill_tishi());
+        ObjectFactory.Register(UI_Skill_auto.URL, static () => new UI_Skill_auto());
         ObjectFactory.Register(UI_MiniIcon.URL, static () => new UI_MiniIcon());
         ObjectFactory.Register(UI_Mini.URL, static () => new UI_Mini());
         ObjectFactory.Register(UI_ChatEmoji.URL, static () => new UI_ChatEmoji());

@@ -46,6 +46,10 @@ public partial class UI_GameMain : Component
 
     public UI_Skill_biji m_skillBiji = null!;
 
+    public UI_Skill_auto m_skillAuto = null!;
+
+    public UI_Skill_tishi m_skillTishi = null!;
+
     public UI_Skill_cachu m_skillCachu = null!;
 
     public UI_Skill_cachu m_skill1 = null!;
@@ -90,6 +94,10 @@ public partial class UI_GameMain : Component
 
     public Graph m_btnStart = null!;
 
+    public Group m_hintCard = null!;
+
+    public TextField m_text_hintSentence = null!;
+
     public UI_Button_popMenu_bak m_button_menu = null!;
 
     public UI_Chat m_Chat = null!;
@@ -119,6 +127,8 @@ public partial class UI_GameMain : Component
         m_errorEffect = Bind<Graph>("errorEffect");
         m_游戏中 = Bind<Group>("游戏中");
         m_skillBiji = Bind<UI_Skill_biji>("skillBiji");
+        m_skillAuto = Bind<UI_Skill_auto>("skillAuto");
+        m_skillTishi = Bind<UI_Skill_tishi>("skillTishi");
         m_skillCachu = Bind<UI_Skill_cachu>("skillCachu");
         m_skill1 = Bind<UI_Skill_cachu>("skill1");
         m_skill2 = Bind<UI_Skill_cachu>("skill2");
@@ -141,6 +151,8 @@ public partial class UI_GameMain : Component
         m_Desk3 = Bind<UI_TableDesk>("Desk3");
         m_开始按钮 = Bind<Group>("开始按钮");
         m_btnStart = Bind<Graph>("btnStart");
+        m_hintCard = Bind<Group>("hintCard");
+        m_text_hintSentence = Bind<TextField>("text_hintSentence");
         m_button_menu = Bind<UI_Button_popMenu_bak>("button_menu");
         m_Chat = Bind<UI_Chat>("Chat");
         m_effect_fail = BindTransition("effect_fail");

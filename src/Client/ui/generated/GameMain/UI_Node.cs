@@ -22,6 +22,8 @@ public partial class UI_Node : Component
 
     public Controller m_themeStyle = null!;
 
+    public Controller m_hint = null!;
+
     public Group m_简洁粉 = null!;
 
     public Group m_科幻蓝 = null!;
@@ -71,6 +73,7 @@ public partial class UI_Node : Component
         m_hitSecond = BindController("hitSecond");
         m_showMode = BindController("showMode");
         m_themeStyle = BindController("themeStyle");
+        m_hint = BindController("hint");
         m_简洁粉 = Bind<Group>("简洁粉");
         m_科幻蓝 = Bind<Group>("科幻蓝");
         m_简洁绿 = Bind<Group>("简洁绿");

@@ -14,6 +14,8 @@ public partial class UI_Num : Component
 
     public Controller m_showNotesColor = null!;
 
+    public Controller m_hint = null!;
+
     public Graph m_noteMark = null!;
 
     public TextField m_text_num = null!;
@@ -27,6 +29,7 @@ public partial class UI_Num : Component
         base.ConstructFromDescription(item);
         m_themeStyle = BindController("themeStyle");
         m_showNotesColor = BindController("showNotesColor");
+        m_hint = BindController("hint");
         m_noteMark = Bind<Graph>("noteMark");
         m_text_num = Bind<TextField>("text_num");
         m_effectNodesColor = BindTransition("effectNodesColor");
