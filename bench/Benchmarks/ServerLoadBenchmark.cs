@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 
+using static Benchmarks.BenchServerProcess;
+
 namespace Benchmarks;
 
 /// <summary>
@@ -22,46 +24,10 @@ public static class ServerLoadBenchmark
         int seconds = Option(args, "--seconds", 60);
         int paceMin = Option(args, "--pace-min", 2000);
         int paceMax = Option(args, "--pace-max", 6000);
-        string data = Path.Combine(Path.GetTempPath(), "sudoku-load-" + Guid.NewGuid().ToString("N"));
-        string serverDll = Path.Combine(AppContext.BaseDirectory, "Server.dll");
-
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardInput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string a in new[]
-                 {
-                     serverDll, "--host", "127.0.0.1", "--login-port", "0", "--game-port", "0", "--data", data, "--sign-ups-per-address-per-hour", "0",
-                     "--game-time-ms", "3600000", "--match-timeout-ms", "600000", "--daily-match-allowance", "1000",
-                     "--send-queue-capacity", "4096", "--metrics-port", "0",
-                     "--max-connections", (connections * 2).ToString(CultureInfo.InvariantCulture),
-                     "--max-connections-per-address", (connections * 2).ToString(CultureInfo.InvariantCulture),
-                 })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using Process server = Process.Start(start) ?? throw new InvalidOperationException("server did not start");
-        var metricsUrl = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
-        _ = Task.Run(async () =>
-        {
-            while (await server.StandardError.ReadLineAsync() is { } logLine)
-            {
-                int at = logLine.IndexOf(" metrics http://", StringComparison.Ordinal);
-                if (at >= 0)
-                {
-                    metricsUrl.TrySetResult(logLine[(at + " metrics ".Length)..].Split(' ')[0]);
-                }
-            }
-
-            metricsUrl.TrySetResult("");
-        });
-        string line = await server.StandardOutput.ReadLineAsync() ?? throw new InvalidOperationException("server printed nothing");
-        string[] words = line.Split(' ');
-        IPEndPoint login = IPEndPoint.Parse(words[1]);
+        using BenchServerProcess bench = await BenchServerProcess.StartAsync("load", "--sign-ups-per-address-per-hour", "0", "--game-time-ms", "3600000", "--match-timeout-ms", "600000", "--daily-match-allowance", "1000", "--send-queue-capacity", "4096", "--max-connections", (connections * 2).ToString(CultureInfo.InvariantCulture), "--max-connections-per-address", (connections * 2).ToString(CultureInfo.InvariantCulture));
+        Process server = bench.Process;
+        string line = bench.ListeningLine;
+        IPEndPoint login = bench.Login;
         Console.WriteLine($"server: {line}");
         await Task.Delay(2_000); // let the empty server settle
         server.Refresh();
@@ -85,7 +51,7 @@ public static class ServerLoadBenchmark
                 await c.DisposeAsync();
             }
 
-            await PrintRuntimeAsync(metricsUrl.Task, "warm"); // the HTTP side has served too
+            await PrintRuntimeAsync(bench.MetricsUrl, "warm"); // the HTTP side has served too
             await Task.Delay(3_000);
             server.Refresh();
         }
@@ -135,7 +101,7 @@ public static class ServerLoadBenchmark
 
         Console.WriteLine($"{clients.Count(c => c.HasQuestion)} players in {clients.Count(c => c.HasQuestion) / 2} games after {matchClock.ElapsedMilliseconds} ms");
 
-        await PrintRuntimeAsync(metricsUrl.Task, "idle");
+        await PrintRuntimeAsync(bench.MetricsUrl, "idle");
         Console.WriteLine($"resident (idle)    {Resident(server.Id)}");
         await Task.Delay(TimeSpan.FromSeconds(Option(args, "--hold-idle", 0))); // time to look at the idle server
         server.Refresh();
@@ -186,7 +152,7 @@ public static class ServerLoadBenchmark
 
         try
         {
-            Directory.Delete(data, true);
+            Directory.Delete(bench.DataDirectory, true);
         }
         catch (IOException)
         {
@@ -227,11 +193,5 @@ public static class ServerLoadBenchmark
             : "n/a";
     }
 
-    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
-    }
 }

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 
+using static Benchmarks.BenchServerProcess;
+
 namespace Benchmarks;
 
 /// <summary>
@@ -25,50 +27,10 @@ public static class ServerSoakRun
         int paceMax = Option(args, "--pace-max", 6000);
         int gameTimeMs = Option(args, "--game-time-ms", 180_000);
         int churn = Option(args, "--churn", 20);
-        string data = Path.Combine(Path.GetTempPath(), "sudoku-soak-" + Guid.NewGuid().ToString("N"));
-        string serverDll = Path.Combine(AppContext.BaseDirectory, "Server.dll");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardInput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string a in new[]
-                 {
-                     serverDll, "--host", "127.0.0.1", "--login-port", "0", "--game-port", "0", "--data", data,
-                     "--game-time-ms", gameTimeMs.ToString(CultureInfo.InvariantCulture), "--match-timeout-ms", "600000",
-                     "--daily-match-allowance", "100000", "--metrics-port", "0",
-                     "--max-connections", (players * 2).ToString(CultureInfo.InvariantCulture),
-                     "--max-connections-per-address", (players * 2).ToString(CultureInfo.InvariantCulture),
-                 })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using Process server = Process.Start(start) ?? throw new InvalidOperationException("server did not start");
-        var metricsUrl = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
-        int serverErrors = 0;
-        _ = Task.Run(async () =>
-        {
-            while (await server.StandardError.ReadLineAsync() is { } logLine)
-            {
-                int at = logLine.IndexOf(" metrics http://", StringComparison.Ordinal);
-                if (at >= 0)
-                {
-                    metricsUrl.TrySetResult(logLine[(at + " metrics ".Length)..].Split(' ')[0]);
-                }
-
-                if (logLine.Contains(" error", StringComparison.OrdinalIgnoreCase) || logLine.Contains("ERROR", StringComparison.Ordinal))
-                {
-                    Interlocked.Increment(ref serverErrors);
-                }
-            }
-
-            metricsUrl.TrySetResult("");
-        });
-        string line = await server.StandardOutput.ReadLineAsync() ?? throw new InvalidOperationException("server printed nothing");
-        IPEndPoint login = IPEndPoint.Parse(line.Split(' ')[1]);
+        using BenchServerProcess bench = await BenchServerProcess.StartAsync("soak", "--game-time-ms", gameTimeMs.ToString(CultureInfo.InvariantCulture), "--match-timeout-ms", "600000", "--daily-match-allowance", "100000", "--max-connections", (players * 2).ToString(CultureInfo.InvariantCulture), "--max-connections-per-address", (players * 2).ToString(CultureInfo.InvariantCulture));
+        Process server = bench.Process;
+        string line = bench.ListeningLine;
+        IPEndPoint login = bench.Login;
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
         Console.WriteLine($"server: {line}; {players} players for {minutes} min, pace {paceMin}-{paceMax} ms, games of {gameTimeMs / 1000} s, {churn} leave and return a minute");
 
@@ -149,10 +111,10 @@ public static class ServerSoakRun
             double[] sorted = [.. rtts.Order()];
             server.Refresh();
             lastRss = server.WorkingSet64;
-            lastHeap = await GcHeapAsync(http, metricsUrl.Task);
+            lastHeap = await GcHeapAsync(http, bench.MetricsUrl);
             firstRss ??= lastRss;
             firstHeap ??= lastHeap;
-            int errors = Volatile.Read(ref serverErrors);
+            int errors = bench.ErrorLines;
             int failures = Volatile.Read(ref signInFailures);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{minute,6}  {lastRss / 1048576.0,7:F0}  {lastHeap / 1048576.0,11:F1}  {sorted.Length,7}  {Percentile(sorted, 0.50),6:F2}  {Percentile(sorted, 0.90),6:F2}  {Percentile(sorted, 0.99),6:F2}  {lost,4}  {failures - failuresBefore,13}  {Math.Max(0, refused - refusedBefore),7}  {Math.Max(0, timedOut - timedOutBefore),10}  {errors - errorsBefore,13}"));
@@ -194,7 +156,7 @@ public static class ServerSoakRun
 
         try
         {
-            Directory.Delete(data, true);
+            Directory.Delete(bench.DataDirectory, true);
         }
         catch (IOException)
         {
@@ -224,12 +186,5 @@ public static class ServerSoakRun
         }
     }
 
-    private static double Percentile(double[] sorted, double p) =>
-        sorted.Length == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
-    }
 }
