@@ -18,7 +18,7 @@ public sealed partial class CommandLineTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Server.dll"), "--host", "127.0.0.1", "--login-port", "0", "--game-port", "0", "--data", data })
+        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Server.dll"), "--host", "127.0.0.1", "--login-port", "0", "--game-port", "0", "--metrics-port", "-1", "--data", data })
         {
             start.ArgumentList.Add(a);
         }
