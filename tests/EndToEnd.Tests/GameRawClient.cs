@@ -24,7 +24,7 @@ public sealed class GameRawClient : IDisposable
     {
         this.tcp = tcp;
         stream = tcp.GetStream();
-        reader = Task.Run(ReadLoop);
+        reader = ReadLoop();
     }
 
     public GameData? Data { get; private set; }
@@ -130,18 +130,20 @@ public sealed class GameRawClient : IDisposable
         }
     }
 
-    private void ReadLoop()
+    // Asynchronous reads: a test may hold a thousand raw players without a thread for each.
+    private async Task ReadLoop()
     {
+        await Task.Yield();
         var header = new byte[8];
         try
         {
             while (true)
             {
-                ReadExactly(header);
+                await stream.ReadExactlyAsync(header);
                 int length = BinaryPrimitives.ReadInt32BigEndian(header);
                 int type = BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(4));
                 var body = new byte[length - 4];
-                ReadExactly(body);
+                await stream.ReadExactlyAsync(body);
                 if (type == MsgType.HEARTBEAT)
                 {
                     Send(new Request(MsgType.HEARTBEAT));
@@ -151,24 +153,9 @@ public sealed class GameRawClient : IDisposable
                 received.Add((type, body));
             }
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException or InvalidOperationException or OperationCanceledException)
         {
             // The connection closed.
-        }
-    }
-
-    private void ReadExactly(byte[] buffer)
-    {
-        int read = 0;
-        while (read < buffer.Length)
-        {
-            int n = stream.Read(buffer, read, buffer.Length - read);
-            if (n == 0)
-            {
-                throw new IOException("closed");
-            }
-
-            read += n;
         }
     }
 }

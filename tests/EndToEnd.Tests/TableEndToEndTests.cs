@@ -101,6 +101,7 @@ public sealed class TableEndToEndTests : GameServers
 
         // The left team fills its board (and makes one wrong entry first).
         owner.Send(new PlayerPlayRequest { sudukuIndex = open[2], sudukuNum = (solution[open[2]] - '0') % 9 + 1 });
+        owner.Expect<PlayerPlayResponse>(); // judged before its mate may fill that cell over its own connection
         foreach (int cell in open)
         {
             (cell % 2 == 0 ? owner : mate).Send(new PlayerPlayRequest { sudukuIndex = cell, sudukuNum = solution[cell] - '0' });
