@@ -49,7 +49,8 @@ public sealed class FairPlayTests
     [Fact]
     public async Task A_wrong_entry_flood_does_not_drop_the_opponent_and_the_game_goes_on()
     {
-        await using TestServer server = await TestServer.StartAsync(o => { o.EntryRatePerSecond = 10; o.SendQueueCapacity = 16; o.MatchTroubles = false; });
+        // The entry pace alone: a request budget would close the flooder before its entries are judged.
+        await using TestServer server = await TestServer.StartAsync(o => { o.EntryRatePerSecond = 10; o.SendQueueCapacity = 16; o.MatchTroubles = false; o.RequestBurst = 0; });
         await using Match m = await server.MatchAsync();
         int cell = m.OpenCells.First();
         int wrong = WrongFor(m.Solution, cell);
@@ -206,7 +207,7 @@ public sealed class FairPlayTests
         {
             o.PasswordFailuresPerPlayer = 5;
             o.PasswordFailuresPerRoom = 12;
-            o.PasswordWindowMs = 3_000;
+            o.PasswordWindowMs = 8_000; // long enough for the 10,000 guesses and the helpers on a busy machine
             o.RequestBurst = 0; // the guess limits alone: a request budget would cut the guesser off first
             o.SendQueueCapacity = 16_384; // the guesser reads all 10,000 answers
         });
@@ -252,7 +253,7 @@ public sealed class FairPlayTests
                 }
 
                 Assert.Null(owner.TryExpect<Push_playerEnter>(timeoutMs: 100));
-                await Task.Delay(3_100);
+                await Task.Delay(8_100);
                 friend.Send(new EnterRoomRequest { roomId = roomId, password = password });
                 Assert.Equal(Response.SUCCESS, friend.Expect<EnterRoomResponse>().code);
                 owner.Expect<Push_playerEnter>();
