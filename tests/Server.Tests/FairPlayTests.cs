@@ -49,8 +49,9 @@ public sealed class FairPlayTests
     [Fact]
     public async Task A_wrong_entry_flood_does_not_drop_the_opponent_and_the_game_goes_on()
     {
-        // The entry pace alone: a request budget would close the flooder before its entries are judged.
-        await using TestServer server = await TestServer.StartAsync(o => { o.EntryRatePerSecond = 10; o.SendQueueCapacity = 16; o.MatchTroubles = false; o.RequestBurst = 0; });
+        // The entry pace alone: a request budget, or refusals for a full turn queue overtaking the entries,
+        // would close the flooder before its first entries are judged.
+        await using TestServer server = await TestServer.StartAsync(o => { o.EntryRatePerSecond = 10; o.SendQueueCapacity = 16; o.MatchTroubles = false; o.RequestBurst = 0; o.TurnQueueCapacity = 100_000; });
         await using Match m = await server.MatchAsync();
         int cell = m.OpenCells.First();
         int wrong = WrongFor(m.Solution, cell);
