@@ -38,9 +38,14 @@ public sealed class BenchServerProcess : IDisposable
     /// <summary>Error lines the server has logged so far.</summary>
     public int ErrorLines => Volatile.Read(ref errorLines);
 
-    /// <summary>Starts the server on a fresh data directory named after <paramref name="run"/>, with <paramref name="options"/> after the loopback and port options.</summary>
-    public static async Task<BenchServerProcess> StartAsync(string run, params string[] options)
+    /// <summary>
+    /// Starts the server on a fresh data directory named after <paramref name="run"/> for
+    /// <paramref name="players"/> bot players from loopback (no sign-up limit, connection caps and
+    /// match time-out to suit them), with <paramref name="options"/> after those.
+    /// </summary>
+    public static async Task<BenchServerProcess> StartAsync(string run, int players, params string[] options)
     {
+        string caps = (players * 2).ToString(CultureInfo.InvariantCulture);
         string data = Path.Combine(Path.GetTempPath(), "sudoku-" + run + "-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet")
         {
@@ -52,7 +57,8 @@ public sealed class BenchServerProcess : IDisposable
         foreach (string a in new[]
                  {
                      Path.Combine(AppContext.BaseDirectory, "Server.dll"), "--host", "127.0.0.1", "--login-port", "0",
-                     "--game-port", "0", "--data", data, "--metrics-port", "0",
+                     "--game-port", "0", "--data", data, "--metrics-port", "0", "--sign-ups-per-address-per-hour", "0",
+                     "--match-timeout-ms", "600000", "--max-connections", caps, "--max-connections-per-address", caps,
                  }.Concat(options))
         {
             start.ArgumentList.Add(a);

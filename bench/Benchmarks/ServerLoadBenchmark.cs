@@ -24,7 +24,7 @@ public static class ServerLoadBenchmark
         int seconds = Option(args, "--seconds", 60);
         int paceMin = Option(args, "--pace-min", 2000);
         int paceMax = Option(args, "--pace-max", 6000);
-        using BenchServerProcess bench = await BenchServerProcess.StartAsync("load", "--sign-ups-per-address-per-hour", "0", "--game-time-ms", "3600000", "--match-timeout-ms", "600000", "--daily-match-allowance", "1000", "--send-queue-capacity", "4096", "--max-connections", (connections * 2).ToString(CultureInfo.InvariantCulture), "--max-connections-per-address", (connections * 2).ToString(CultureInfo.InvariantCulture));
+        using BenchServerProcess bench = await BenchServerProcess.StartAsync("load", connections, "--game-time-ms", "3600000", "--daily-match-allowance", "1000", "--send-queue-capacity", "4096");
         Process server = bench.Process;
         string line = bench.ListeningLine;
         IPEndPoint login = bench.Login;

@@ -27,7 +27,7 @@ public static class ServerSoakRun
         int paceMax = Option(args, "--pace-max", 6000);
         int gameTimeMs = Option(args, "--game-time-ms", 180_000);
         int churn = Option(args, "--churn", 20);
-        using BenchServerProcess bench = await BenchServerProcess.StartAsync("soak", "--sign-ups-per-address-per-hour", "0", "--game-time-ms", gameTimeMs.ToString(CultureInfo.InvariantCulture), "--match-timeout-ms", "600000", "--daily-match-allowance", "100000", "--max-connections", (players * 2).ToString(CultureInfo.InvariantCulture), "--max-connections-per-address", (players * 2).ToString(CultureInfo.InvariantCulture));
+        using BenchServerProcess bench = await BenchServerProcess.StartAsync("soak", players, "--game-time-ms", gameTimeMs.ToString(CultureInfo.InvariantCulture), "--daily-match-allowance", "100000");
         Process server = bench.Process;
         string line = bench.ListeningLine;
         IPEndPoint login = bench.Login;

@@ -283,7 +283,9 @@ public sealed class ResumeEndToEndTests
         Assert.Equal(new[] { a.Data!.userId, b.Data!.userId }.Order(), Ctrl.playerTeam[0].GetPlayers().Select(p => p.userId).Order());
         Assert.Equal(new[] { Me.userId, d.Data!.userId }.Order(), Ctrl.playerTeam[1].GetPlayers().Select(p => p.userId).Order());
         Assert.Equal((1, 2, 2, 1), (Ctrl.playerTeam[0].completeNum, Ctrl.playerTeam[0].failNum, Ctrl.playerTeam[1].completeNum, Ctrl.playerTeam[1].failNum));
-        Assert.Equal(("1", "2", "2", "1"), (Panel.mineCompleteNum_2_l, Panel.mineFildNum_2_l, Panel.opponentCompleteNum_2_r, Panel.opponentFildNum_2_r));
+        var info = Ctrl.uiGameMain.UIPage!.m_PlayerInfo;
+        Assert.Equal(("1", "2", "2", "1"), (info.m_mineCompleteNum_2_l.Text, info.m_mineFildNum_2_l.Text, info.m_opponentCompleteNum_2_r.Text, info.m_opponentFildNum_2_r.Text));
+        Assert.True(info.m_mineCompleteNum_2_l.IsShownOnStage, "team 0's count is on a shown label");
         Assert.Equal(NumColor.add, Board.GetNode(open[5]).NumColor);
 
         // The right team finishes its board with the returning player.

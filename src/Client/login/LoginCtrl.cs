@@ -122,7 +122,7 @@ public sealed class LoginCtrl : BaseController, IHandlerReceive
     public void TapLoginSuccess(StoreAccount account)
     {
         var config = InitGameCanvas.ClientConfig;
-        if ((!config.isEnableHotfix || !ClientHelper.isConnected) && !Connect(config))
+        if (!Connect(config))
         {
             return;
         }
@@ -161,7 +161,7 @@ public sealed class LoginCtrl : BaseController, IHandlerReceive
 
         Log.Info("以账号:" + Mask(CacheManager.Account) + ",游客登录。。");
         Preferences.SetString(LocalArchiveManager.GUEST_ACCOUNT, CacheManager.Account);
-        if ((!config.isEnableHotfix || !ClientHelper.isConnected) && !Connect(config))
+        if (!Connect(config))
         {
             return;
         }
@@ -175,11 +175,17 @@ public sealed class LoginCtrl : BaseController, IHandlerReceive
     public const string ServerDownText = "无法连接服务器，请检查网络后重试";
 
     /// <summary>
-    /// Connects to the login server; when that fails the player is told at once (instead of waiting
-    /// for an answer that cannot come) and may try again.
+    /// Connects to the login server, unless the boot's version check left its line open; when the
+    /// connection fails the player is told at once (instead of waiting for an answer that cannot
+    /// come) and may try again.
     /// </summary>
     private bool Connect(ClientConfig config)
     {
+        if (config.isEnableHotfix && ClientHelper.isConnected)
+        {
+            return true;
+        }
+
         NetWorkClient.InitConnect(config.ip, config.port, config.serializerUtil);
         if (ClientHelper.isConnected)
         {
