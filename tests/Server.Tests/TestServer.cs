@@ -84,10 +84,10 @@ public sealed class TestServer : IAsyncDisposable
     {
         var (a, aData) = await SignInAsync(first + Guid.NewGuid().ToString("N"));
         var (b, bData) = await SignInAsync(second + Guid.NewGuid().ToString("N"));
-        a.Send(coop ? new MatchCoopPlayerRequest() : new MatchPlayerRequest());
-        b.Send(coop ? new MatchCoopPlayerRequest() : new MatchPlayerRequest());
+        // A is queued before B asks, so A always takes the first seat (team 0).
         foreach (TestClient c in new[] { a, b })
         {
+            c.Send(coop ? new MatchCoopPlayerRequest() : new MatchPlayerRequest());
             Assert.Equal(Response.SUCCESS, coop ? c.Expect<MatchCoopPlayerResponse>().code : c.Expect<MatchPlayerResponse>().code);
         }
 
