@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
@@ -299,6 +300,21 @@ public sealed class Database : IDisposable
             cmd.Parameters.AddWithValue("$iter", account.Iterations);
             cmd.Parameters.AddWithValue("$created", account.CreatedAt);
             return cmd.ExecuteNonQuery() == 1;
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> with the open connection, under the same lock as every other
+    /// statement: the way for a feature's own store to read and write its tables. Write its SQL with
+    /// "@name" parameters and standard types, so that it runs on every database the server supports.
+    /// </summary>
+    public T Run<T>(Func<DbConnection, T> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return work(connection);
         }
     }
 
