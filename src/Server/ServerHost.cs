@@ -105,7 +105,7 @@ public sealed partial class ServerHost : IAsyncDisposable
             var signUps = new AddressLimiter(options.SignUpsPerAddressPerHour, TimeSpan.FromHours(1), time);
             var storeAccounts = new StoreAccounts(database, store, signUps,
                 new AddressLimiter(options.StoreFailedSignInsPerAddressPerHour, TimeSpan.FromHours(1), time), options.StorePasswordIterations, time, log);
-            var tokens = new TokenService(database, time, TimeSpan.FromSeconds(options.TokenLifetimeSeconds));
+            var tokens = new TokenService(database, time, TimeSpan.FromSeconds(options.TokenLifetimeSeconds), TimeSpan.FromSeconds(options.SessionLifetimeSeconds));
             int difficulty = options.MatchDifficulty;
             parts.Questions = new QuestionPool(seed =>
             {
@@ -115,7 +115,7 @@ public sealed partial class ServerHost : IAsyncDisposable
 
             ServerMetrics metrics = parts.Metrics = new ServerMetrics();
             database.WriteTimed = metrics.DatabaseWrite;
-            parts.Http = new HttpEndpoints(id => database.FindById(id)?.NickName, storeAccounts);
+            parts.Http = new HttpEndpoints(id => database.FindById(id)?.NickName, storeAccounts, new PlayerAuth(tokens));
             parts.Loop = new GameLoop(log);
             var context = new GameContext(options, database, time, log, parts.Http.HeadIconUrl);
             parts.GameServer = new GameServer(context, parts.Loop, tokens, parts.Questions, metrics);

@@ -63,6 +63,9 @@ public sealed class ServerOptions
     /// <summary>How long a login token stays valid.</summary>
     public int TokenLifetimeSeconds { get; set; } = 600;
 
+    /// <summary>How long a token validated at the game server signs the player in on the HTTP side.</summary>
+    public int SessionLifetimeSeconds { get; set; } = 86_400;
+
     /// <summary>HMAC key the store stand-in signs MAC keys with (base64 or text). A setting, never in code.</summary>
     public string? StoreMacSigningKey { get; set; }
 
@@ -224,6 +227,7 @@ public sealed class ServerOptions
         Require(HeartbeatIntervalMs > 0, "heartbeat interval");
         Require(IdleCloseIntervals >= 2, "idle close intervals");
         Require(TokenLifetimeSeconds > 0, "token lifetime");
+        Require(SessionLifetimeSeconds > 0, "session lifetime");
         Require(BotMinDelayMs > 0 && BotMaxDelayMs >= BotMinDelayMs, "bot pace");
         Require(BotMistakeRate is >= 0 and < 1, "bot mistake rate");
         Require(TroubleMinSeconds is >= 1 and <= 10 && TroubleMaxSeconds >= TroubleMinSeconds && TroubleMaxSeconds <= 10, "trouble seconds");

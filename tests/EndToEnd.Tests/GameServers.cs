@@ -61,6 +61,7 @@ public abstract class GameServers : IDisposable
             },
             null,
             ServerLog.Silent).GetAwaiter().GetResult();
+        InitGameCanvas.ClientConfig.apiUrl = Servers.HttpBaseUrl;
     }
 
     public ServerHost Servers { get; }

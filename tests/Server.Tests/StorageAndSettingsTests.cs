@@ -40,7 +40,7 @@ public sealed class StorageAndSettingsTests : IDisposable
     {
         using (Database db = Database.Open(directory))
         {
-            var tokens = new TokenService(db, TimeProvider.System, TimeSpan.FromMinutes(5));
+            var tokens = new TokenService(db, TimeProvider.System, TimeSpan.FromMinutes(5), TimeSpan.FromHours(1));
             PlayerRecord p = db.CreatePlayer(new PlayerRecord { Kind = AccountKind.Guest, NickName = "n", MenuUnlock = "[]", GameingUnlock = "[]", MiniUnlock = "[]" },
                 CredentialHash.DeviceCode("secret-device-code"), null);
             string password = tokens.Issue(p.UserId);
@@ -62,7 +62,7 @@ public sealed class StorageAndSettingsTests : IDisposable
     public void A_flood_of_tokens_for_one_account_keeps_only_the_newest()
     {
         using Database db = Database.Open(directory);
-        var tokens = new TokenService(db, TimeProvider.System, TimeSpan.FromMinutes(5));
+        var tokens = new TokenService(db, TimeProvider.System, TimeSpan.FromMinutes(5), TimeSpan.FromHours(1));
         PlayerRecord p = db.CreatePlayer(new PlayerRecord { Kind = AccountKind.Guest, NickName = "n", MenuUnlock = "[]", GameingUnlock = "[]", MiniUnlock = "[]" }, "flood", null);
         List<string> issued = [.. Enumerable.Range(0, 50).Select(_ => tokens.Issue(p.UserId))];
 
@@ -76,11 +76,32 @@ public sealed class StorageAndSettingsTests : IDisposable
     {
         using Database db = Database.Open(directory);
         var time = new ManualTime(DateTimeOffset.UtcNow);
-        var tokens = new TokenService(db, time, TimeSpan.FromSeconds(30));
+        var tokens = new TokenService(db, time, TimeSpan.FromSeconds(30), TimeSpan.FromHours(1));
         PlayerRecord p = db.CreatePlayer(new PlayerRecord { Kind = AccountKind.Guest, NickName = "n", MenuUnlock = "[]", GameingUnlock = "[]", MiniUnlock = "[]" }, "h", null);
         string password = tokens.Issue(p.UserId);
         time.Now += TimeSpan.FromSeconds(31);
         Assert.Equal(TokenCheck.Rejected, tokens.Check(p.UserId, password));
+    }
+
+    [Fact]
+    public void A_validated_token_is_a_session_credential_until_the_session_lifetime_ends()
+    {
+        using Database db = Database.Open(directory);
+        var time = new ManualTime(DateTimeOffset.UtcNow);
+        var tokens = new TokenService(db, time, TimeSpan.FromSeconds(30), TimeSpan.FromHours(1));
+        PlayerRecord p = db.CreatePlayer(new PlayerRecord { Kind = AccountKind.Guest, NickName = "n", MenuUnlock = "[]", GameingUnlock = "[]", MiniUnlock = "[]" }, "s", null);
+        string password = tokens.Issue(p.UserId);
+        Assert.False(tokens.IsSession(p.UserId, password)); // not yet shown to the game server
+
+        Assert.Equal(TokenCheck.Valid, tokens.Check(p.UserId, password));
+        time.Now += TimeSpan.FromMinutes(59); // long past the token's own 30 s
+        Assert.True(tokens.IsSession(p.UserId, password));
+        Assert.False(tokens.IsSession(p.UserId + 1, password));
+        Assert.False(tokens.IsSession(p.UserId, password + "x"));
+        Assert.Equal(TokenCheck.Rejected, tokens.Check(p.UserId, password)); // still good for one validation only
+
+        time.Now += TimeSpan.FromMinutes(2);
+        Assert.False(tokens.IsSession(p.UserId, password));
     }
 
     [Fact]

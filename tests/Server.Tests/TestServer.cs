@@ -68,6 +68,13 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>Guest sign-in on the login server, then token validation on the game server.</summary>
     public async Task<(TestClient Client, GameData Data)> SignInAsync(string deviceCode)
     {
+        var (client, data, _) = await SignInWithTokenAsync(deviceCode);
+        return (client, data);
+    }
+
+    /// <summary>As <see cref="SignInAsync"/>, also giving the validated token (the HTTP side's credential).</summary>
+    public async Task<(TestClient Client, GameData Data, TokenVO Token)> SignInWithTokenAsync(string deviceCode)
+    {
         await using TestClient login = await TestClient.ConnectAsync(Host.LoginEndPoint);
         login.Send(new GuestLoginAuthRequest { device_code = deviceCode });
         GuestLoginAuthResponse auth = login.Expect<GuestLoginAuthResponse>();
@@ -76,7 +83,7 @@ public sealed class TestServer : IAsyncDisposable
         game.Send(new UserValidationLoginRequest { tokenVO = auth.tokenVO });
         UserLoginResponse answer = game.Expect<UserLoginResponse>();
         Assert.Equal(Response.SUCCESS, answer.code);
-        return (game, answer.gameData!);
+        return (game, answer.gameData!, auth.tokenVO!);
     }
 
     /// <summary>Two signed-in players matched for versus; both have had the match and the question pushes.</summary>

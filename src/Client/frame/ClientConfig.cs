@@ -46,4 +46,17 @@ public sealed class ClientConfig
 
     /// <summary>The store page and the community group's link.</summary>
     public LinkConfig links = new();
+
+    /// <summary>Base address of the game's HTTP side (replays, the daily puzzle); empty: the store SDK's address.</summary>
+    public string apiUrl = string.Empty;
+
+    /// <summary>The HTTP side's base address, ending in "/", or empty when none is known.</summary>
+    public string ApiBaseUrl
+    {
+        get
+        {
+            string url = string.IsNullOrEmpty(apiUrl) ? storeSdk?.serverUrl ?? string.Empty : apiUrl;
+            return url.Length == 0 || url.EndsWith('/') ? url : url + "/";
+        }
+    }
 }

@@ -15,11 +15,15 @@ namespace Server.Http;
 /// fields "user" and "password" is the store stand-in: it signs the store account in
 /// (<see cref="StoreAccounts"/>) and answers the auth data the client's store SDK stand-in needs
 /// ("openid", "kid", "mac_key"); 401 for a refused sign-in, 429 when limited. Every answer is
-/// marked not to be cached.
+/// marked not to be cached. "GET /api/me" answers the signed-in player (<see cref="PlayerAuth"/>)
+/// as JSON, {"userId", "nickName"}.
 /// </summary>
-public sealed class HttpEndpoints(Func<int, string?> nickNameOf, StoreAccounts store)
+public sealed class HttpEndpoints(Func<int, string?> nickNameOf, StoreAccounts store, PlayerAuth auth)
 {
     private readonly ConcurrentDictionary<(int, string), byte[]> pictures = new();
+
+    /// <summary>Who signs players in on the HTTP side; features with their own routes use it too.</summary>
+    public PlayerAuth Auth { get; } = auth;
 
     /// <summary>Base address, ending in "/"; set once the port is bound.</summary>
     public string BaseUrl { get; set; } = "";
@@ -39,6 +43,10 @@ public sealed class HttpEndpoints(Func<int, string?> nickNameOf, StoreAccounts s
                 : null;
             return NoStore(response, StoreSignIn(form?["user"].ToString(), form?["password"].ToString(), remote));
         });
+        routes.MapGet("/api/me", (HttpRequest request, HttpResponse response) => NoStore(response,
+            Auth.UserOf(request) is int userId && nickNameOf(userId) is { } name
+                ? Results.Json(new Dictionary<string, object> { ["userId"] = userId, ["nickName"] = name })
+                : PlayerAuth.Unauthorized()));
     }
 
     /// <summary>The head picture named <paramref name="file"/> ("{userId}.png").</summary>

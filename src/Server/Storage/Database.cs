@@ -252,21 +252,39 @@ public sealed class Database : IDisposable
     }
 
     /// <summary>
-    /// Marks the unused token with <paramref name="tokenHash"/> of <paramref name="userId"/> used and
-    /// returns its expiry, or none when there is no such unused token. A token is good for one validation.
+    /// Uses up a valid, unused token: it is marked used and kept as the player's session credential
+    /// until <paramref name="sessionUntilMs"/>. Returns that expiry, or null when no unused token
+    /// with that hash is valid at <paramref name="nowMs"/>.
     /// </summary>
-    public long? TakeToken(int userId, string tokenHash)
+    public long? TakeToken(int userId, string tokenHash, long nowMs, long sessionUntilMs)
     {
         lock (gate)
         {
             long started = Stopwatch.GetTimestamp();
             using SqliteCommand cmd = connection.CreateCommand();
-            cmd.CommandText = "UPDATE login_tokens SET used = 1 WHERE user_id = $id AND token_hash = $hash AND used = 0 RETURNING expires_at";
-            cmd.Parameters.AddWithValue("$id", userId);
-            cmd.Parameters.AddWithValue("$hash", tokenHash);
+            cmd.CommandText = "UPDATE login_tokens SET used = 1, expires_at = @until "
+                + "WHERE user_id = @id AND token_hash = @hash AND used = 0 AND expires_at > @now RETURNING expires_at";
+            cmd.Parameters.AddWithValue("@id", userId);
+            cmd.Parameters.AddWithValue("@hash", tokenHash);
+            cmd.Parameters.AddWithValue("@now", nowMs);
+            cmd.Parameters.AddWithValue("@until", sessionUntilMs);
             object? value = cmd.ExecuteScalar();
             WriteTimed?.Invoke(Stopwatch.GetElapsedTime(started));
             return value is null ? null : Convert.ToInt64(value, CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Whether a used token with this hash is still a live session credential at <paramref name="nowMs"/>.</summary>
+    public bool HasSession(int userId, string tokenHash, long nowMs)
+    {
+        lock (gate)
+        {
+            using SqliteCommand cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT 1 FROM login_tokens WHERE user_id = @id AND token_hash = @hash AND used = 1 AND expires_at > @now";
+            cmd.Parameters.AddWithValue("@id", userId);
+            cmd.Parameters.AddWithValue("@hash", tokenHash);
+            cmd.Parameters.AddWithValue("@now", nowMs);
+            return cmd.ExecuteScalar() is not null;
         }
     }
 

@@ -27,7 +27,7 @@ public sealed class LoginDispatchTarget : IDisposable
         database = Database.Open(directory);
         var options = new ServerOptions { DataDirectory = directory, SignUpsPerAddressPerHour = 0, StorePasswordIterations = 1_000 };
         var time = TimeProvider.System;
-        var tokens = new TokenService(database, time, TimeSpan.FromMinutes(10));
+        var tokens = new TokenService(database, time, TimeSpan.FromMinutes(10), TimeSpan.FromHours(1));
         var issuer = new StoreAccountIssuer(new byte[32], time, TimeSpan.FromDays(1));
         login = new LoginService(database, tokens, issuer, new AddressLimiter(0, TimeSpan.FromHours(1), time), options, time, ServerLog.Silent, () => "127.0.0.1:1");
     }
