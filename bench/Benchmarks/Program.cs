@@ -12,5 +12,16 @@ if (args.Length > 0 && args[0] == "--soak")
     return await Benchmarks.ServerSoakRun.RunAsync(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == "--cluster-load")
+{
+    // The same players against servers already running, such as a cluster.
+    return await Benchmarks.ClusterLoadRun.RunAsync(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == "--cluster-merge")
+{
+    return Benchmarks.ClusterLoadRun.Merge(args[1..]);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -28,6 +28,9 @@ public sealed class ServerLoadClient : IAsyncDisposable
 
     public int UserId { get; private set; }
 
+    /// <summary>The game server ("host:port") the login handed this player.</summary>
+    public string GameServer { get; private set; } = "";
+
     public int GamesFinished { get; private set; }
 
     public int Rounds { get; private set; }
@@ -96,6 +99,7 @@ public sealed class ServerLoadClient : IAsyncDisposable
             throw new InvalidOperationException("guest sign-in failed: " + auth.code);
         }
 
+        GameServer = auth.gameServerHost;
         string[] hostPort = auth.gameServerHost.Split(':');
         socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         await socket.ConnectAsync(new IPEndPoint(IPAddress.Parse(hostPort[0]), int.Parse(hostPort[1])), token);
