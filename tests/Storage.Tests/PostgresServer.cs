@@ -15,8 +15,8 @@ namespace Storage.Tests;
 /// </summary>
 public sealed class PostgresServer : IDisposable
 {
-    /// <summary>Where Debian's PostgreSQL 15 keeps its programs.</summary>
-    public const string BinDirectory = "/usr/lib/postgresql/15/bin";
+    /// <summary>Where Debian keeps PostgreSQL's programs: version 15's, else the newest installed.</summary>
+    public static string BinDirectory { get; } = FindBinDirectory();
 
     private const string SuperUser = "postgres";
     private readonly Lock gate = new();
@@ -93,7 +93,7 @@ public sealed class PostgresServer : IDisposable
             if (!File.Exists(Path.Combine(BinDirectory, "initdb")))
             {
                 throw new InvalidOperationException(
-                    $"PostgreSQL 15 is not installed ({BinDirectory}/initdb is missing): run 'bash scripts/setup.sh' as root " +
+                    $"PostgreSQL is not installed ({BinDirectory}/initdb is missing): run 'bash scripts/setup.sh' as root " +
                     "or 'apt-get install postgresql' to run the PostgreSQL tests.");
             }
 
@@ -125,6 +125,21 @@ public sealed class PostgresServer : IDisposable
                 }
             }
         }
+    }
+
+    private static string FindBinDirectory()
+    {
+        const string preferred = "/usr/lib/postgresql/15/bin";
+        if (File.Exists(Path.Combine(preferred, "initdb")) || !Directory.Exists("/usr/lib/postgresql"))
+        {
+            return preferred;
+        }
+
+        return Directory.GetDirectories("/usr/lib/postgresql")
+            .Select(d => Path.Combine(d, "bin"))
+            .Where(d => File.Exists(Path.Combine(d, "initdb")))
+            .OrderBy(d => int.TryParse(Path.GetFileName(Path.GetDirectoryName(d)), out int v) ? v : 0)
+            .LastOrDefault() ?? preferred;
     }
 
     private static bool RunsAsRoot => Environment.UserName == "root";
