@@ -114,6 +114,9 @@ pg_started=1
 # The connection string carries the password: it goes to the nodes in their environment (the
 # setting PostgresConnectionString), not on their command lines, which every local user can read.
 export SUDOKU_SERVER_POSTGRESCONNECTIONSTRING="Host=127.0.0.1;Port=$pg_port;Username=postgres;Password=$password;Database=sudoku"
+# One store signing key for every node: the store stand-in's open ids and keys derive from it, so
+# a store account is the same account whichever node it signs in at.
+(umask 077; head -c 32 /dev/urandom | base64 -w0 > "$folder/store-signing.key")
 echo "cluster folder: $folder; PostgreSQL 127.0.0.1:$pg_port" >&2
 
 for k in $(seq 1 "$count"); do
@@ -122,7 +125,7 @@ for k in $(seq 1 "$count"); do
   silo_port=0
   [ -n "$silo_base" ] && silo_port=$((silo_base + k - 1))
   dotnet "$server" --host 127.0.0.1 --silo-port "$silo_port" --login-port 0 --game-port 0 --metrics-port 0 \
-    --data "$node" </dev/null >"$node/stdout.log" 2>"$node/server.log" &
+    --store-signing-key-file "$folder/store-signing.key" --data "$node" </dev/null >"$node/stdout.log" 2>"$node/server.log" &
   pids+=($!)
 done
 
