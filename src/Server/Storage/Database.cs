@@ -320,7 +320,8 @@ public sealed class Database : IDisposable
     /// other statement; on PostgreSQL a pooled connection of its own (other nodes write meanwhile, so
     /// a read-then-write belongs in one transaction or one statement). Write its SQL with "@name"
     /// parameters (<see cref="DbCommandExtensions.AddParameter"/>) and standard types, so that it runs
-    /// on every database the server supports.
+    /// on every database the server supports; a parameter that may be null where PostgreSQL cannot
+    /// infer its type (<c>@p IS NULL</c>) is written <c>CAST(@p AS TEXT)</c>.
     /// </summary>
     public T Run<T>(Func<DbConnection, T> work)
     {
