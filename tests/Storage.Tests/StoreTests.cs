@@ -130,6 +130,40 @@ public sealed class StoreTests(PostgresServer postgres) : IDisposable
         Assert.Null(again.FindStoreAccount("bobby"));
     }
 
+    [Fact]
+    public void The_server_options_choose_postgres_when_a_connection_string_is_given_and_sqlite_otherwise()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "sudoku-store-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            string cs = postgres.CreateDatabase();
+            Server.ServerOptions clustered = Server.ServerSettings.Load(["--postgres", cs, "--data", folder, "--silo-port", "0"]);
+            using (Database db = Database.Open(clustered))
+            {
+                Assert.Same(PostgresDialect.Instance, db.Dialect);
+                db.CreatePlayer(Backends.Guest(), "via-options", null);
+            }
+
+            Assert.False(File.Exists(Path.Combine(folder, Database.FileName)));
+            using (Database again = Database.OpenPostgres(cs))
+            {
+                Assert.NotNull(again.FindByDeviceHash("via-options"));
+            }
+
+            using Database single = Database.Open(Server.ServerSettings.Load(["--data", folder]));
+            Assert.Same(SqliteDialect.Instance, single.Dialect);
+            Assert.True(File.Exists(Path.Combine(folder, Database.FileName)));
+            Assert.Null(single.FindByDeviceHash("via-options"));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, true);
+            }
+        }
+    }
+
     private static void Fill(PlayerRecord p, int seed)
     {
         int n = seed;
