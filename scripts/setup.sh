@@ -36,4 +36,29 @@ if [ ${#missing[@]} -gt 0 ]; then
   fi
 fi
 
+# PostgreSQL for the cluster store's tests and scripts/cluster.sh, which start private servers of
+# their own: installed without Debian's default cluster and without starting its service.
+if ! ls /usr/lib/postgresql/*/bin/initdb >/dev/null 2>&1; then
+  if [ "$(id -u)" = "0" ] && need_cmd apt-get; then
+    echo "installing: postgresql"
+    export DEBIAN_FRONTEND=noninteractive
+    mkdir -p /etc/postgresql-common/createcluster.d
+    echo "create_main_cluster = false" > /etc/postgresql-common/createcluster.d/sudoku-no-main.conf
+    made_policy=0
+    if [ ! -e /usr/sbin/policy-rc.d ]; then
+      printf '#!/bin/sh\nexit 101\n' > /usr/sbin/policy-rc.d
+      chmod 755 /usr/sbin/policy-rc.d
+      made_policy=1
+    fi
+    apt-get update -qq || true
+    if ! apt-get install -y -qq --no-install-recommends postgresql >/dev/null; then
+      echo "warning: could not install postgresql; the PostgreSQL tests and scripts/cluster.sh need it" >&2
+    fi
+    if [ "$made_policy" = 1 ]; then rm -f /usr/sbin/policy-rc.d; fi
+  else
+    echo "warning: PostgreSQL is missing (the PostgreSQL tests and scripts/cluster.sh need it)" >&2
+    echo "         install it with: sudo apt-get install postgresql" >&2
+  fi
+fi
+
 dotnet restore Sudoku.slnx --nologo -v quiet

@@ -96,7 +96,7 @@ public sealed partial class ServerHost : IAsyncDisposable
         log ??= new ServerLog(Console.Error);
         IPAddress address = IPAddress.Parse(options.Host);
         var parts = new Parts();
-        Database database = Database.Open(options.DataDirectory);
+        Database database = Database.Open(options);
         parts.Database = database;
         WebApplication? app = null;
         try

@@ -201,6 +201,17 @@ public sealed class ServerOptions
     /// <summary>How long an idle HTTP keep-alive connection is kept.</summary>
     public int HttpKeepAliveSeconds { get; set; } = 30;
 
+    // --- Cluster store (PostgreSQL) ---
+
+    /// <summary>
+    /// Connection string of the PostgreSQL database shared by the nodes of a cluster (--postgres CONN
+    /// or SUDOKU_SERVER_POSTGRESCONNECTIONSTRING); empty keeps the single process on its SQLite file.
+    /// </summary>
+    public string PostgresConnectionString { get; set; } = "";
+
+    /// <summary>Port of this node's silo (cluster traffic between nodes); 0 picks a free one.</summary>
+    public int SiloPort { get; set; }
+
     /// <summary>The request budget every frame connection gets, topped up each <paramref name="period"/>.</summary>
     public Net.BudgetSettings Budget(TimeSpan period) =>
         new(RequestBurst, RequestsPerSecond, HeartbeatBurst, HeartbeatsPerSecond, FloodRefusals, FloodRefusalsForgivenPerSecond, period);
@@ -251,6 +262,7 @@ public sealed class ServerOptions
         Require(HttpMaxRequestBodyBytes > 0 && HttpKeepAliveSeconds > 0, "http limits");
         Require(DailyMatchAllowance >= 0 && DailyCreateRoomAllowance >= 0, "daily allowances");
         Require(StorePasswordIterations is >= 1_000 and <= 10_000_000, "store password iterations");
+        Require(SiloPort is >= 0 and <= 65535, "silo port");
         Require(SignUpsPerAddressPerHour >= 0 && StoreFailedSignInsPerAddressPerHour > 0, "sign-up and sign-in limits");
     }
 }

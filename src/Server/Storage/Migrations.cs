@@ -1,10 +1,13 @@
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace Server.Storage;
 
 /// <summary>
 /// Versioned schema steps. Each step runs once, in order, inside one transaction together with the
-/// bump of <c>PRAGMA user_version</c>; a new schema change is a new entry at the end of the list.
+/// bump of the schema version; a new schema change is a new entry at the end of the list, written in
+/// portable SQL (INTEGER, BIGINT for millisecond times, TEXT, BLOB; no AUTOINCREMENT, no INSERT OR
+/// REPLACE: INSERT ... ON CONFLICT (...) DO UPDATE) so that it runs on SQLite and on PostgreSQL.
 /// </summary>
 public static class Migrations
 {
@@ -70,48 +73,51 @@ public static class Migrations
         """,
     ];
 
+    /// <summary>The steps in order, as written (portable or SQLite text).</summary>
+    internal static IReadOnlyList<string> AllSteps => Steps;
+
     /// <summary>The schema version a fully migrated database reports.</summary>
     public static int LatestVersion => Steps.Length;
 
-    /// <summary>Brings the database up to <see cref="LatestVersion"/>; returns the version found before.</summary>
-    public static int Apply(SqliteConnection connection)
+    /// <summary>Brings a SQLite database up to <see cref="LatestVersion"/>; returns the version found before.</summary>
+    public static int Apply(SqliteConnection connection) => Apply(connection, SqliteDialect.Instance);
+
+    /// <summary>
+    /// Brings the database up to <see cref="LatestVersion"/>; returns the version found before. Each
+    /// step runs in its own transaction with the version bump, and the version is read again inside
+    /// it, so a node that waited for another one's step skips it instead of running it twice.
+    /// </summary>
+    public static int Apply(DbConnection connection, SqlDialect dialect) => Apply(connection, dialect, Steps);
+
+    /// <summary>Brings the database up to <paramref name="steps"/>' count (tests give their own list).</summary>
+    internal static int Apply(DbConnection connection, SqlDialect dialect, IReadOnlyList<string> steps)
     {
-        int current = ReadVersion(connection);
-        if (current > Steps.Length)
+        ArgumentNullException.ThrowIfNull(connection);
+        ArgumentNullException.ThrowIfNull(dialect);
+        dialect.PrepareVersion(connection);
+        int found = dialect.ReadVersion(connection, null);
+        while (true)
         {
-            throw new InvalidOperationException(
-                $"The data file has schema version {current}, newer than this server ({Steps.Length}).");
-        }
-
-        for (int version = current; version < Steps.Length; version++)
-        {
-            using SqliteTransaction tx = connection.BeginTransaction();
-            using (SqliteCommand cmd = connection.CreateCommand())
+            using DbTransaction tx = connection.BeginTransaction();
+            int current = dialect.ReadVersion(connection, tx);
+            if (current > steps.Count)
             {
-                cmd.Transaction = tx;
-                cmd.CommandText = Steps[version];
-                cmd.ExecuteNonQuery();
+                throw new InvalidOperationException(
+                    $"The {dialect.Name} database has schema version {current}, newer than this server ({steps.Count}).");
             }
 
-            using (SqliteCommand bump = connection.CreateCommand())
+            if (current == steps.Count)
             {
-                bump.Transaction = tx;
-                // PRAGMA does not take parameters; the value is our own loop counter.
-                bump.CommandText = "PRAGMA user_version = " + (version + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                bump.ExecuteNonQuery();
+                tx.Commit();
+                return found;
             }
 
+            SqlDialect.Execute(connection, tx, dialect.Render(current + 1, steps[current]));
+            dialect.WriteVersion(connection, tx, current + 1);
             tx.Commit();
         }
-
-        return current;
     }
 
     /// <summary>Reads <c>PRAGMA user_version</c>.</summary>
-    public static int ReadVersion(SqliteConnection connection)
-    {
-        using SqliteCommand cmd = connection.CreateCommand();
-        cmd.CommandText = "PRAGMA user_version";
-        return Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-    }
+    public static int ReadVersion(SqliteConnection connection) => SqliteDialect.Instance.ReadVersion(connection, null);
 }
