@@ -5,6 +5,20 @@ namespace Server.Tests;
 
 public sealed class RatingMathTests
 {
+    /// <summary>What a newcomer gains by beating another newcomer (and the other loses), in shown points.</summary>
+    public static int NewcomerGain => Glicko2.Newcomer.Rate([new Glicko2Game(Glicko2.Newcomer, Glicko2Game.Win)]).Shown - 1500;
+
+    [Fact]
+    public void Two_newcomers_move_far_after_their_first_game_and_a_win_and_a_loss_mirror_each_other()
+    {
+        Glicko2 won = Glicko2.Newcomer.Rate([new Glicko2Game(Glicko2.Newcomer, Glicko2Game.Win)]);
+        Glicko2 lost = Glicko2.Newcomer.Rate([new Glicko2Game(Glicko2.Newcomer, Glicko2Game.Loss)]);
+        Assert.Equal((1662, 1338), (won.Shown, lost.Shown));
+        Assert.Equal(162, NewcomerGain);
+        Assert.Equal(290.3, won.Deviation, 0.1);
+        Assert.Equal(won.Deviation, lost.Deviation, 1e-9);
+    }
+
     [Fact]
     public void The_worked_example_of_the_paper_is_reproduced()
     {
