@@ -49,7 +49,7 @@ public sealed class RatingStore(Database database)
                 Add(cmd, "@id", userIds[i]);
                 using DbDataReader r = cmd.ExecuteReader();
                 found[i] = r.Read()
-                    ? new PlayerRating(userIds[i], new Glicko2(r.GetDouble(0), r.GetDouble(1), r.GetDouble(2)), r.GetInt64(3))
+                    ? new PlayerRating(userIds[i], new Glicko2(r.GetDouble(0), r.GetDouble(1), r.GetDouble(2)), Convert.ToInt64(r.GetValue(3), CultureInfo.InvariantCulture))
                     : PlayerRating.Newcomer(userIds[i]);
             }
 
@@ -99,7 +99,9 @@ public sealed class RatingStore(Database database)
         using DbDataReader r = cmd.ExecuteReader();
         while (r.Read())
         {
-            list.Add(new RankedPlayer(r.GetInt32(0), r.GetString(1), r.GetInt32(2), Convert.ToDouble(r.GetValue(3), CultureInfo.InvariantCulture)));
+            // Converted rather than read as one type: the engines differ in the integer widths they report.
+            list.Add(new RankedPlayer(Convert.ToInt32(r.GetValue(0), CultureInfo.InvariantCulture), r.GetString(1),
+                Convert.ToInt32(r.GetValue(2), CultureInfo.InvariantCulture), Convert.ToDouble(r.GetValue(3), CultureInfo.InvariantCulture)));
         }
 
         return list;
