@@ -36,10 +36,10 @@ public sealed class ServerOptions
     /// <summary>How long a player waits in matchmaking before the failure push.</summary>
     public int MatchTimeoutMs { get; set; } = 30_000;
 
-    /// <summary>Experience difference accepted at once when pairing.</summary>
+    /// <summary>Rating difference accepted at once when pairing (before the deviation and the wait widen it).</summary>
     public int MatchWindowStart { get; set; } = 100;
 
-    /// <summary>How much the accepted experience difference grows per second of waiting.</summary>
+    /// <summary>How much the accepted rating difference grows per second of waiting.</summary>
     public int MatchWindowGrowthPerSecond { get; set; } = 100;
 
     /// <summary>How long a human waits alone before a bot joins the queue.</summary>
@@ -264,5 +264,14 @@ public sealed class ServerOptions
         Require(StorePasswordIterations is >= 1_000 and <= 10_000_000, "store password iterations");
         Require(SiloPort is >= 0 and <= 65535, "silo port");
         Require(SignUpsPerAddressPerHour >= 0 && StoreFailedSignInsPerAddressPerHour > 0, "sign-up and sign-in limits");
+        Require(RatingTau is > 0 and <= 2 && MatchWindowPerDeviation is >= 0 and <= 10, "rating options");
     }
+
+    // Ratings of matched versus play (Glicko-2) and matching by rating.
+
+    /// <summary>The Glicko-2 system constant τ: how fast a player's volatility may change.</summary>
+    public double RatingTau { get; set; } = Rating.Glicko2.DefaultTau;
+
+    /// <summary>How much of a waiting player's rating deviation widens the rating difference accepted when pairing.</summary>
+    public double MatchWindowPerDeviation { get; set; } = 1.0;
 }

@@ -79,6 +79,79 @@ public sealed class GameResultPageTests : GameFixture
         Assert.Equal(won ? 1 : 0, trophies.Count);
     }
 
+    // A matched game's first round is rated: its score is the player's own rating change.
+    [Theory]
+    [InlineData(true, 25, "积分 +25", "当前积分 125")]
+    [InlineData(false, 25, "积分 -25", "当前积分 75")]
+    [InlineData(true, 0, "积分 ±0", "当前积分 100")]
+    public void A_matched_result_shows_the_rating_change_and_the_new_rating(bool won, int score, string change, string now)
+    {
+        StartMatch();
+
+        Deliver(new Push_vsGameOver { code = 1000, winUserId = won ? Me.userId : Rival, winScore = score, sudukuAnswer = Solution });
+        Draw();
+
+        Assert.True(renderer.HasText(change), change + " is shown");
+        Assert.True(renderer.HasText(now), now + " is shown");
+        Assert.True(View.m_ratingChange.IsShownOnStage && View.m_ratingNow.IsShownOnStage);
+        Assert.False(renderer.HasText("获得积分"), "the experience line is not shown beside the rating");
+        Assert.Equal(won || score == 0 ? "#2F9E5B" : "#E5484D", ColorHex(View.m_ratingChange.Color));
+        Assert.True(StageBox(View.m_ratingChange).Top >= StageBox(View.m_winNickName).Bottom, "the rating sits under the winner");
+        Assert.Equal(now["当前积分 ".Length..], Panel.mineScore);
+    }
+
+    [Theory]
+    [InlineData(-7, "积分 -7", "当前积分 93")]
+    [InlineData(0, "积分 ±0", "当前积分 100")]
+    [InlineData(12, "积分 +12", "当前积分 112")]
+    public void A_rated_draw_shows_the_signed_change_under_its_title(int score, string change, string now)
+    {
+        StartMatch();
+
+        Deliver(new Push_vsGameOver { code = 1000, winUserId = -1, winScore = score, sudukuAnswer = Solution });
+        Draw();
+
+        Assert.Equal(UIVSGameOver.ShowMode.VS平局, Over.showMode);
+        Assert.True(renderer.HasText("平局"));
+        Assert.True(renderer.HasText(change), change + " is shown");
+        Assert.True(renderer.HasText(now), now + " is shown");
+        Assert.InRange(StageBox(View.m_ratingChange).Top - StageBox(View.m_cardBg).Top, 250, 400);
+    }
+
+    [Fact]
+    public void Coop_results_and_a_rematch_round_are_not_rated()
+    {
+        StartMatch(roomType: 3);
+        Deliver(new Push_vsGameOver { code = 1000, winUserId = -1, winScore = 0, sudukuAnswer = Solution });
+        Draw();
+        Assert.False(View.m_ratingChange.IsShownOnStage || View.m_ratingNow.IsShownOnStage);
+        Assert.False(renderer.HasText("积分 ±0"));
+    }
+
+    [Fact]
+    public void A_rematch_rounds_result_shows_no_rating()
+    {
+        StartMatch();
+        Deliver(new Push_vsGameOver { code = 1000, winUserId = Me.userId, winScore = 25, sudukuAnswer = Solution });
+        Run(0.4);
+        Tap(View.m_button_continue);
+        NextRequest<ContinueGameRequest>();
+        Deliver(new ContinueGameResponse { code = 1000 });
+        Deliver(new Response { msgType = MsgType.GAME_VS匹配模式全部准备 });
+        Deliver(new Push_sudukuInitQuestion { code = 1000, sudukuInitQuestion = Open(70, 71, 72), questionRemainingNum = 3, gameTime = 120_000 });
+        Run(0.1);
+
+        Deliver(new Push_vsGameOver { code = 1000, winUserId = Rival, winScore = 0, sudukuAnswer = Solution });
+        Draw();
+
+        Assert.True(View.m_lossHead.IsShownOnStage);
+        Assert.False(View.m_ratingChange.IsShownOnStage || View.m_ratingNow.IsShownOnStage);
+        Assert.True(renderer.HasText("获得积分"), "the friendly round shows its (zero) score line");
+        Assert.False(renderer.HasText("积分 ±0"));
+    }
+
+    private static string ColorHex(UIKit.Rendering.Color c) => $"#{c.R:X2}{c.G:X2}{c.B:X2}";
+
     [Fact]
     public void A_draw_and_a_later_single_result_show_neither_a_win_nor_a_loss()
     {
@@ -150,7 +223,7 @@ public sealed class GameResultPageTests : GameFixture
         Draw();
         var buttons = ShownButtons().Select(StageBox).ToList();
         var card = StageBox(View.m_cardBg);
-        var content = new UIObject[] { View.m_winScore, View.m_opponentWaitText }.Where(o => o.IsShownOnStage).Max(o => StageBox(o).Bottom);
+        var content = new UIObject[] { View.m_winScore, View.m_ratingNow, View.m_opponentWaitText }.Where(o => o.IsShownOnStage).Max(o => StageBox(o).Bottom);
 
         Assert.Equal(count, buttons.Count);
         Assert.InRange(buttons[0].Top - content, 10, 80);

@@ -50,6 +50,12 @@ public sealed class BotTests
 
         Assert.Equal(bot.userId, over.winUserId);
         Assert.True(wrong > 0, "the bot makes occasional mistakes");
+
+        // A game against a bot is rated like any matched game; bots hold ratings but are not ranked.
+        Assert.Equal(RatingMathTests.NewcomerGain, over.winScore);
+        Assert.Equal(1500 + RatingMathTests.NewcomerGain, await server.Host.InspectAsync(ctx => ctx.Ratings.Store.Shown(bot.userId)));
+        human.Send(new GetRankRequest());
+        Assert.Equal([(me.userId, 1500 - RatingMathTests.NewcomerGain)], human.Expect<GetRankResponse>().list_playerRank!.Select(r => (r.userId, r.exp)));
         while (human.TryExpect<Push_OtherPlayerPlay>(timeoutMs: 50) is { } late)
         {
             right += late.code == Response.SUCCESS ? 1 : 0;

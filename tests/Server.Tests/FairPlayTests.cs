@@ -159,13 +159,15 @@ public sealed class FairPlayTests
     }
 
     [Fact]
-    public async Task A_rematch_round_pays_no_experience_while_the_matched_round_does()
+    public async Task A_rematch_round_is_not_rated_and_pays_no_experience_while_the_matched_round_is()
     {
-        await using TestServer server = await TestServer.StartAsync(o => o.MatchTroubles = false);
+        await using TestServer server = await TestServer.StartAsync(o => { o.MatchTroubles = false; o.RankRefreshMs = 0; });
         await using Match m = await server.MatchAsync();
         int first = Finish(m.A, m.B, m.Question.sudukuInitQuestion!);
-        Assert.True(first > 0, "the matched round pays");
-        Assert.Equal(first, ExpOf(m.A, m.AData.userId));
+        Assert.Equal(RatingMathTests.NewcomerGain, first);
+        Assert.Equal(1500 + first, ExpOf(m.A, m.AData.userId));
+        int experience = await server.Host.InspectAsync(ctx => ctx.Sessions[m.AData.userId].Record.Exp);
+        Assert.True(experience > 0, "the matched round pays experience");
 
         m.A.Send(new ContinueGameRequest());
         m.A.Expect<ContinueGameResponse>();
@@ -175,8 +177,9 @@ public sealed class FairPlayTests
         m.B.Expect<Push_sudukuInitQuestion>();
 
         Assert.Equal(0, Finish(m.A, m.B, next));
-        Assert.Equal(first, ExpOf(m.A, m.AData.userId));
-        Assert.Equal(0, ExpOf(m.A, m.BData.userId));
+        Assert.Equal(1500 + first, ExpOf(m.A, m.AData.userId));
+        Assert.Equal(1500 - first, ExpOf(m.A, m.BData.userId));
+        Assert.Equal(experience, await server.Host.InspectAsync(ctx => ctx.Sessions[m.AData.userId].Record.Exp));
 
         static int Finish(TestClient winner, TestClient loser, string question)
         {

@@ -48,7 +48,7 @@ public sealed class MatchPlayTests
         {
             Push_vsGameOver over = c.Expect<Push_vsGameOver>();
             Assert.Equal(m.AData.userId, over.winUserId);
-            Assert.Equal(20, over.winScore); // equal ratings: half of K
+            Assert.Equal(RatingMathTests.NewcomerGain, over.winScore); // each one's own rating change
             Assert.Equal(solution, over.sudukuAnswer);
             Assert.False(over.isPlayerExit);
             Assert.Equal(0, over.team0QuestionRemainingNum);
@@ -64,8 +64,10 @@ public sealed class MatchPlayTests
 
         m.B.Send(new GetRankRequest());
         List<UserRankingVO> rank = m.B.Expect<GetRankResponse>().list_playerRank!;
-        Assert.Equal((m.AData.userId, 20), (rank[0].userId, rank[0].exp));
-        Assert.Equal(0, rank.Single(r => r.userId == m.BData.userId).exp);
+        // Ranked by rating, which the entries' score carries.
+        Assert.Equal((1500, 1500), (m.AData.exp, m.BData.exp));
+        Assert.Equal((m.AData.userId, 1500 + RatingMathTests.NewcomerGain), (rank[0].userId, rank[0].exp));
+        Assert.Equal((m.BData.userId, 1500 - RatingMathTests.NewcomerGain), (rank[1].userId, rank[1].exp));
     }
 
     [Theory]
@@ -95,7 +97,7 @@ public sealed class MatchPlayTests
         {
             Push_vsGameOver over = c.Expect<Push_vsGameOver>(timeoutMs: 5_000);
             Assert.Equal(expectedWinner, over.winUserId);
-            Assert.Equal(winner == "draw" ? 0 : 20, over.winScore);
+            Assert.Equal(winner == "draw" ? 0 : RatingMathTests.NewcomerGain, over.winScore); // a draw of equals moves no rating
             Assert.False(over.isPlayerExit);
         }
 
@@ -122,9 +124,15 @@ public sealed class MatchPlayTests
         Push_vsGameOver over = b.Expect<Push_vsGameOver>();
         Assert.True(over.isPlayerExit);
         Assert.Equal(m.BData.userId, over.winUserId);
-        Assert.Equal(20, over.winScore);
+        Assert.Equal(RatingMathTests.NewcomerGain, over.winScore);
         b.Send(new GetMyAdditionalInfoRequest());
         Assert.Equal(1, b.Expect<GetMyAdditionalInfoResponse>().userAdditionalInfo!.vsMatchWin);
+
+        // The leaver is rated as a loss.
+        b.Send(new GetRankRequest());
+        List<UserRankingVO> rank = b.Expect<GetRankResponse>().list_playerRank!;
+        Assert.Equal([(m.BData.userId, 1500 + RatingMathTests.NewcomerGain), (m.AData.userId, 1500 - RatingMathTests.NewcomerGain)],
+            rank.Select(r => (r.userId, r.exp)));
     }
 
     [Fact]

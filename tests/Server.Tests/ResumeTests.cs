@@ -355,7 +355,7 @@ public sealed class ResumeTests
         Assert.Null(b.TryExpect<Push_vsGameOver>(timeoutMs: 400));
         time.Shift = TimeSpan.FromMilliseconds(Grace + 1_000);
         Push_vsGameOver over = b.Expect<Push_vsGameOver>();
-        Assert.Equal((bData.userId, true, 20), (over.winUserId, over.isPlayerExit, over.winScore));
+        Assert.Equal((bData.userId, true, RatingMathTests.NewcomerGain), (over.winUserId, over.isPlayerExit, over.winScore));
 
         var (back, _) = await server.SignInAsync(aDevice);
         await using TestClient a2 = back;

@@ -19,18 +19,18 @@ public sealed class RulesTests
     [InlineData(1000, 1400, 36)] // beating a stronger player earns more
     [InlineData(1400, 1000, 5)]  // beating a weaker one less, never below the floor
     [InlineData(0, 5000, 40)]    // bounded above
-    public void A_win_scores_by_the_ratings(int winner, int loser, int expected) =>
-        Assert.Equal(expected, Rating.WinScore(winner, loser));
+    public void A_win_earns_experience_by_the_experience_of_both(int winner, int loser, int expected) =>
+        Assert.Equal(expected, Server.Play.Rating.WinScore(winner, loser));
 
     [Fact]
     public void The_queue_pairs_closest_players_first_never_two_bots_and_widens_with_waiting()
     {
         var queue = new Matchmaker(windowStart: 100, growthPerSecond: 50);
-        queue.Enqueue(new MatchTicket(1, 1000, 0, false));
-        queue.Enqueue(new MatchTicket(2, 1090, 0, false));
-        queue.Enqueue(new MatchTicket(3, 1010, 0, false));
-        queue.Enqueue(new MatchTicket(4, 5000, 0, true));
-        queue.Enqueue(new MatchTicket(5, 5000, 0, true));
+        queue.Enqueue(new MatchTicket(1, 1000, 0, 0, false));
+        queue.Enqueue(new MatchTicket(2, 1090, 0, 0, false));
+        queue.Enqueue(new MatchTicket(3, 1010, 0, 0, false));
+        queue.Enqueue(new MatchTicket(4, 5000, 0, 0, true));
+        queue.Enqueue(new MatchTicket(5, 5000, 0, 0, true));
         var pairs = queue.TakePairs(0);
         Assert.Equal([(1, 3)], pairs.Select(p => (p.First.UserId, p.Second.UserId)));
         Assert.Empty(queue.TakePairs(60_000)); // 2 is 3,910 below the bots (window 3,100), and bots never pair together
@@ -44,8 +44,8 @@ public sealed class RulesTests
     public void Expired_tickets_leave_the_queue()
     {
         var queue = new Matchmaker(100, 0);
-        queue.Enqueue(new MatchTicket(1, 0, 0, false));
-        queue.Enqueue(new MatchTicket(2, 9999, 500, false));
+        queue.Enqueue(new MatchTicket(1, 0, 0, 0, false));
+        queue.Enqueue(new MatchTicket(2, 9999, 0, 500, false));
         Assert.Equal([1], queue.TakeExpired(1000, 1000).Select(t => t.UserId));
         Assert.True(queue.Contains(2));
     }

@@ -1,3 +1,4 @@
+using Server.Rating;
 using System.Diagnostics;
 using Protocol;
 
@@ -127,13 +128,13 @@ public sealed class SessionTests
     }
 
     [Fact]
-    public async Task Players_are_paired_by_experience_and_the_window_widens_while_they_wait()
+    public async Task Players_are_paired_by_rating_and_the_window_widens_while_they_wait()
     {
-        await using TestServer server = await TestServer.StartAsync(o => { o.MatchWindowStart = 50; o.MatchWindowGrowthPerSecond = 1_000; });
-        // One player far ahead in experience.
+        await using TestServer server = await TestServer.StartAsync(o => { o.MatchWindowStart = 50; o.MatchWindowGrowthPerSecond = 1_000; o.MatchWindowPerDeviation = 0; });
+        // One player rated far ahead of the newcomers.
         var (low1, l1) = await server.SignInAsync("low-1");
         var (high, h) = await server.SignInAsync("high");
-        await server.Host.InspectAsync(ctx => { ctx.Sessions[h.userId].Record.Exp = 400; return 0; });
+        await server.Host.InspectAsync(ctx => { ctx.Ratings.Store.Save([new PlayerRating(h.userId, new Glicko2(1900, 50, 0.06), ctx.NowMs)]); return 0; });
         await using TestClient a = low1;
         await using TestClient b = high;
         a.Send(new MatchPlayerRequest());
@@ -153,7 +154,7 @@ public sealed class SessionTests
         await using TestClient d = low3;
         d.Send(new MatchPlayerRequest());
         Assert.Equal(l3.userId, b.Expect<Push_matchPlayer>().playerSimpleData!.userId);
-        Assert.Equal(400, d.Expect<Push_matchPlayer>().playerSimpleData!.exp);
+        Assert.Equal(1900, d.Expect<Push_matchPlayer>().playerSimpleData!.exp); // the summary's score is the rating
     }
 
     [Fact]
@@ -168,7 +169,7 @@ public sealed class SessionTests
     }
 
     [Fact]
-    public async Task Accounts_experience_statistics_and_allowances_survive_a_restart()
+    public async Task Accounts_ratings_experience_statistics_and_allowances_survive_a_restart()
     {
         await using TestServer server = await TestServer.StartAsync();
         string winner = "restart-winner", loser = "restart-loser";
@@ -188,7 +189,8 @@ public sealed class SessionTests
         var (a2, again) = await server.SignInAsync(winner);
         await using TestClient c = a2;
         Assert.Equal(aData.userId, again.userId);
-        Assert.Equal(20, again.exp);
+        Assert.Equal(1500 + RatingMathTests.NewcomerGain, again.exp);
+        Assert.Equal(20, await server.Host.InspectAsync(ctx => ctx.Sessions[again.userId].Record.Exp));
         Assert.Equal(aData.mathchNum - 1, again.mathchNum);
         Assert.Equal("[true,false,true,false,false]", again.gameingThemeUnlock);
         c.Send(new GetMyAdditionalInfoRequest());

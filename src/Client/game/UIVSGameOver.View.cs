@@ -52,6 +52,9 @@ public sealed partial class UIVSGameOver
         page.m_outcome.SelectPage((int)outcome);
         page.m_winNickName.Text = winNickName;
         page.m_winScore.Text = winScore;
+        page.m_rating.SelectPage((int)rating);
+        page.m_ratingChange.Text = ratingChange;
+        page.m_ratingNow.Text = ratingNow;
         page.m_userTime.Text = userTime;
         page.m_button_changeSingle.Visible = playOnOffered;
         page.m_opponentWaitText.SetVar("userName", userName).FlushVars();
@@ -78,9 +81,9 @@ public sealed partial class UIVSGameOver
 
     private static void LayOut(UI_GameOver page)
     {
-        // What the card shows above its buttons ends with the subtitle, the winner, the used time or the waiting line.
+        // What the card shows above its buttons ends with the subtitle, the winner, the rating, the used time or the waiting line.
         float content = HeadBottom;
-        foreach (var item in new UIObject[] { page.m_winScore, page.m_userTime })
+        foreach (var item in new UIObject[] { page.m_winScore, page.m_userTime, page.m_ratingNow })
         {
             if (ShownIn(item, page))
             {

@@ -66,6 +66,24 @@ public sealed partial class UIVSGameOver : TeskUIPage<UI_GameOver, GameMainCtrl>
     /// <summary>Whether the player won or lost a game with a winner; reset on every show.</summary>
     public Outcome outcome { get; private set; }
 
+    /// <summary>The rating change of a rated game as the player sees it: the pages of the component's <c>rating</c>.</summary>
+    public enum RatingLook
+    {
+        /// <summary>Not a rated game: no rating row.</summary>
+        None = 0,
+        Rose = 1,
+        Fell = 2,
+    }
+
+    /// <summary>Whether the rating row shows, and how; reset on every show.</summary>
+    public RatingLook rating { get; private set; }
+
+    /// <summary>The rating change, e.g. "积分 +12" or "积分 -9".</summary>
+    public string ratingChange { get; private set; } = string.Empty;
+
+    /// <summary>The rating after the game, e.g. "当前积分 1512".</summary>
+    public string ratingNow { get; private set; } = string.Empty;
+
     /// <summary>Next-round state: 0 nothing pending, 1 waiting for the opponent, 2 the opponent is ready, 3 the opponent left.</summary>
     public int ctrl_waitcontinue { get; private set; }
 
@@ -113,6 +131,7 @@ public sealed partial class UIVSGameOver : TeskUIPage<UI_GameOver, GameMainCtrl>
         showSingle = 0;
         ctrl_waitcontinue = 0;
         outcome = Outcome.None;
+        rating = RatingLook.None;
         playOnOffered = true;
         Mirror();
         PlayShowEffect();
@@ -153,6 +172,19 @@ public sealed partial class UIVSGameOver : TeskUIPage<UI_GameOver, GameMainCtrl>
         outcome = won ? Outcome.Won : Outcome.Lost;
         UPdate(winNickName, winScore);
     }
+
+    /// <summary>A rated game's result for the player: the change of the rating and the rating it leads to.</summary>
+    public void ShowRating(int change, int newRating)
+    {
+        rating = change < 0 ? RatingLook.Fell : RatingLook.Rose;
+        ratingChange = RatingChangeText(change);
+        ratingNow = "当前积分 " + newRating.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Mirror();
+    }
+
+    /// <summary>"积分 +12", "积分 -9", "积分 ±0".</summary>
+    public static string RatingChangeText(int change) =>
+        "积分 " + (change > 0 ? "+" : change < 0 ? "-" : "±") + Math.Abs(change).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>A winning team's names as the result shows them: in team order, separated, nothing after the last.</summary>
     public static string NameList(IEnumerable<string?> names) =>

@@ -91,8 +91,8 @@ public sealed class BotDirector
             return false;
         }
 
-        // The bot queues with the human's experience, so the window accepts it at once.
-        matching.EnqueueBot(free, kind, waiting.Record.Exp);
+        // The bot queues with the human's rating, so the window accepts it at once.
+        matching.EnqueueBot(free, kind, context.Ratings.Store.Shown(waiting.UserId));
         return true;
     }
 }

@@ -19,6 +19,9 @@ public sealed class GameContext(ServerOptions options, Database database, TimePr
     /// <summary>The data file.</summary>
     public Database Database { get; } = database;
 
+    /// <summary>Glicko-2 ratings of matched versus play; the summaries' <c>exp</c> fields carry the shown rating.</summary>
+    public Rating.VersusRating Ratings { get; } = new(new Rating.RatingStore(database), options.RatingTau);
+
     /// <summary>The clock.</summary>
     public TimeProvider Time { get; } = time;
 
@@ -113,7 +116,7 @@ public sealed class GameContext(ServerOptions options, Database database, TimePr
     public GameData ToGameData(PlayerRecord r) => new()
     {
         nickName = r.NickName,
-        exp = r.Exp,
+        exp = Ratings.Store.Shown(r.UserId),
         userId = r.UserId,
         playerLevel = PlayerLevels.LevelFor(r.Exp),
         mathchNum = r.MatchNum,
@@ -130,7 +133,7 @@ public sealed class GameContext(ServerOptions options, Database database, TimePr
     /// <summary>The player record as a <see cref="PlayerSimpleData"/> summary.</summary>
     public PlayerSimpleData ToSimple(PlayerRecord r) => new(r.UserId, r.NickName, HeadIconUrl(r.UserId))
     {
-        exp = r.Exp,
+        exp = Ratings.Store.Shown(r.UserId),
         playerId = r.UserId.ToString(CultureInfo.InvariantCulture),
         playerLevel = PlayerLevels.LevelFor(r.Exp),
         matchVsWinRate = r.MatchVsWinRate,

@@ -33,7 +33,7 @@ public sealed class ProfileService(GameContext context)
     }
 
     /// <summary>
-    /// The players with the most experience (1021). The list is computed at most once per
+    /// The players with the highest ratings (1021). The list is computed at most once per
     /// <see cref="ServerOptions.RankRefreshMs"/> and served from memory, encoded once, in between.
     /// </summary>
     public void Rank(PlayerSession session)
@@ -61,15 +61,16 @@ public sealed class ProfileService(GameContext context)
 
     private GetRankResponse ComputeRank()
     {
+        // Ranked by rating, which the entries' score carries; the title still comes from experience.
         var list = new List<UserRankingVO>();
-        foreach (PlayerRecord r in context.Database.TopByExperience(context.Options.RankSize))
+        foreach (Rating.RankedPlayer r in context.Ratings.Store.Top(context.Options.RankSize))
         {
             // Online players' records are the current ones.
-            PlayerRecord p = context.Sessions.TryGetValue(r.UserId, out PlayerSession? s) ? s.Record : r;
-            list.Add(new UserRankingVO { userId = p.UserId, name = p.NickName, iconUrl = context.HeadIconUrl(p.UserId), exp = p.Exp, playerLevel = PlayerLevels.LevelFor(p.Exp) });
+            (string name, int exp) = context.Sessions.TryGetValue(r.UserId, out PlayerSession? s) ? (s.Record.NickName, s.Record.Exp) : (r.NickName, r.Exp);
+            int shown = (int)Math.Round(r.Rating, MidpointRounding.AwayFromZero);
+            list.Add(new UserRankingVO { userId = r.UserId, name = name, iconUrl = context.HeadIconUrl(r.UserId), exp = shown, playerLevel = PlayerLevels.LevelFor(exp) });
         }
 
-        list.Sort((a, b) => b.exp != a.exp ? b.exp.CompareTo(a.exp) : a.userId.CompareTo(b.userId));
         return new GetRankResponse { code = Response.SUCCESS, list_playerRank = list };
     }
 

@@ -7,13 +7,13 @@ namespace Server.Match;
 /// <summary>
 /// Matchmaking on the game loop: the daily allowance of versus matches (given back, and the new
 /// count sent, when matching is stopped or fails), the two queues, pairing
-/// with a widening experience window, the failure push when nobody was found in time, bots for
+/// with a rating window widened by waiting and by the rating deviation, the failure push when nobody was found in time, bots for
 /// lonely players, and the online count pushed to players in the menu.
 /// </summary>
 public sealed class MatchService(GameContext context, PlayService play)
 {
-    private readonly Matchmaker versus = new(context.Options.MatchWindowStart, context.Options.MatchWindowGrowthPerSecond);
-    private readonly Matchmaker coop = new(context.Options.MatchWindowStart, context.Options.MatchWindowGrowthPerSecond);
+    private readonly Matchmaker versus = new(context.Options.MatchWindowStart, context.Options.MatchWindowGrowthPerSecond, context.Options.MatchWindowPerDeviation);
+    private readonly Matchmaker coop = new(context.Options.MatchWindowStart, context.Options.MatchWindowGrowthPerSecond, context.Options.MatchWindowPerDeviation);
     private long lastOnlinePushMs;
     private int lastOnlinePushed = -1;
 
@@ -92,8 +92,8 @@ public sealed class MatchService(GameContext context, PlayService play)
         }
     }
 
-    /// <summary>Puts a bot into a queue for a waiting human, without the allowance.</summary>
-    public void EnqueueBot(PlayerSession bot, MatchKind kind, int exp)
+    /// <summary>Puts a bot into a queue for a waiting human, without the allowance, queueing with <paramref name="rating"/>.</summary>
+    public void EnqueueBot(PlayerSession bot, MatchKind kind, int rating)
     {
         if (!bot.IsIdle)
         {
@@ -102,7 +102,7 @@ public sealed class MatchService(GameContext context, PlayService play)
 
         bot.Matching = kind;
         bot.MatchingSinceMs = context.NowMs;
-        QueueOf(kind).Enqueue(new MatchTicket(bot.UserId, exp, bot.MatchingSinceMs, true));
+        QueueOf(kind).Enqueue(new MatchTicket(bot.UserId, rating, 0, bot.MatchingSinceMs, true));
     }
 
     /// <summary>Pairs, times out, calls bots and pushes the online count.</summary>
@@ -173,7 +173,8 @@ public sealed class MatchService(GameContext context, PlayService play)
         session.Matching = kind;
         session.MatchingSinceMs = context.NowMs;
         session.BotCalled = false;
-        QueueOf(kind).Enqueue(new MatchTicket(session.UserId, session.Record.Exp, session.MatchingSinceMs, session.IsBot));
+        Rating.Glicko2 rating = context.Ratings.Store.Get(session.UserId).At(session.MatchingSinceMs);
+        QueueOf(kind).Enqueue(new MatchTicket(session.UserId, rating.Shown, rating.Deviation, session.MatchingSinceMs, session.IsBot));
     }
 
     private bool Dequeue(PlayerSession session)

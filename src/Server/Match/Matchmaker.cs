@@ -1,13 +1,14 @@
 namespace Server.Match;
 
 /// <summary>
-/// One matchmaking queue. Players are paired by experience: a ticket accepts a rival whose
-/// experience differs by at most its window, which starts at <c>windowStart</c> and widens by
-/// <c>growthPerSecond</c> for every second the ticket has waited; a pair is made when either
-/// side's window covers the difference, the longest-waiting players first, each with the closest
-/// rival it accepts. Pure logic: the caller supplies the clock.
+/// One matchmaking queue. Players are paired by rating: a ticket accepts a rival whose rating
+/// differs by at most its window, which is <c>windowStart</c>, plus <c>growthPerSecond</c> for
+/// every second the ticket has waited, plus <c>perDeviation</c> times the ticket's rating
+/// deviation (an unsure rating looks further); a pair is made when either side's window covers the
+/// difference, the longest-waiting players first, each with the closest rival it accepts. Pure
+/// logic: the caller supplies the clock.
 /// </summary>
-public sealed class Matchmaker(int windowStart, int growthPerSecond)
+public sealed class Matchmaker(int windowStart, int growthPerSecond, double perDeviation = 0)
 {
     private const int NeighbourScan = 48;
     private readonly Dictionary<int, MatchTicket> tickets = [];
@@ -27,11 +28,11 @@ public sealed class Matchmaker(int windowStart, int growthPerSecond)
     /// <summary>Whether the player waits.</summary>
     public bool Contains(int userId) => tickets.ContainsKey(userId);
 
-    /// <summary>The experience difference <paramref name="ticket"/> accepts at <paramref name="nowMs"/>.</summary>
+    /// <summary>The rating difference <paramref name="ticket"/> accepts at <paramref name="nowMs"/>.</summary>
     public long WindowOf(MatchTicket ticket, long nowMs)
     {
         long waitedSeconds = Math.Max(0, nowMs - ticket.QueuedAtMs) / 1000;
-        return windowStart + waitedSeconds * growthPerSecond;
+        return windowStart + waitedSeconds * growthPerSecond + (long)Math.Round(perDeviation * Math.Max(0, ticket.Deviation));
     }
 
     /// <summary>Takes every pair that can be made now out of the queue.</summary>
@@ -43,15 +44,15 @@ public sealed class Matchmaker(int windowStart, int growthPerSecond)
             return pairs;
         }
 
-        MatchTicket[] byExp = tickets.Values.OrderBy(t => t.Exp).ThenBy(t => t.UserId).ToArray();
-        var position = new Dictionary<int, int>(byExp.Length);
-        for (int i = 0; i < byExp.Length; i++)
+        MatchTicket[] byRating = tickets.Values.OrderBy(t => t.Rating).ThenBy(t => t.UserId).ToArray();
+        var position = new Dictionary<int, int>(byRating.Length);
+        for (int i = 0; i < byRating.Length; i++)
         {
-            position[byExp[i].UserId] = i;
+            position[byRating[i].UserId] = i;
         }
 
-        var taken = new bool[byExp.Length];
-        foreach (MatchTicket ticket in byExp.OrderBy(t => t.QueuedAtMs).ThenBy(t => t.UserId))
+        var taken = new bool[byRating.Length];
+        foreach (MatchTicket ticket in byRating.OrderBy(t => t.QueuedAtMs).ThenBy(t => t.UserId))
         {
             int me = position[ticket.UserId];
             if (taken[me])
@@ -65,7 +66,7 @@ public sealed class Matchmaker(int windowStart, int growthPerSecond)
             for (int dir = -1; dir <= 1; dir += 2)
             {
                 int scanned = 0;
-                for (int j = me + dir; j >= 0 && j < byExp.Length && scanned < NeighbourScan; j += dir)
+                for (int j = me + dir; j >= 0 && j < byRating.Length && scanned < NeighbourScan; j += dir)
                 {
                     if (taken[j])
                     {
@@ -73,11 +74,11 @@ public sealed class Matchmaker(int windowStart, int growthPerSecond)
                     }
 
                     scanned++;
-                    MatchTicket other = byExp[j];
-                    long diff = Math.Abs((long)other.Exp - ticket.Exp);
+                    MatchTicket other = byRating[j];
+                    long diff = Math.Abs((long)other.Rating - ticket.Rating);
                     if (diff >= bestDiff)
                     {
-                        break; // sorted by experience: further ones differ more
+                        break; // sorted by rating: further ones differ more
                     }
 
                     if (ticket.IsBot && other.IsBot)
@@ -98,7 +99,7 @@ public sealed class Matchmaker(int windowStart, int growthPerSecond)
             {
                 taken[me] = true;
                 taken[best] = true;
-                MatchTicket other = byExp[best];
+                MatchTicket other = byRating[best];
                 tickets.Remove(ticket.UserId);
                 tickets.Remove(other.UserId);
                 pairs.Add((ticket, other));

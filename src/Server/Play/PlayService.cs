@@ -353,27 +353,31 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
 
         // Stored before anyone hears of the result.
         context.Database.SavePlayers(players);
-        var over = new Push_vsGameOver
+
+        // Rating: only the first round of a matched versus game counts (a draw scores 0.5, the
+        // leaver has lost); the score of the push carries each receiver's own rating change.
+        Server.Rating.RatingChange[]? rated = game.IsCoop || game.Round > 1 ? null
+            : context.Ratings.Rate(players[0].UserId, players[1].UserId, result.WinnerSeat < 0 ? 0.5 : result.WinnerSeat == 0 ? 1 : 0, now);
+        Push_vsGameOver Over(int seat) => new()
         {
             code = Response.SUCCESS,
             winUserId = winUserId,
-            winScore = winScore,
+            winScore = rated?[seat].ScoreOnWire(decided: result.WinnerSeat >= 0) ?? 0,
             sudukuAnswer = game.Question.Solution,
             isPlayerExit = result.LeaverSeat >= 0,
             team0QuestionRemainingNum = game.RemainingOf(0),
             team1QuestionRemainingNum = game.RemainingOf(1),
         };
-        var receivers = new List<PlayerSession>();
         for (int seat = 0; seat < 2; seat++)
         {
             if (seat != result.LeaverSeat && room.At(seat) is { } s)
             {
-                receivers.Add(s);
+                context.Send(s, Over(seat));
             }
         }
 
-        context.Push(over, receivers);
-        context.Log.Debug($"room {room.RoomId} over: {result.Reason}, winner {winUserId}, score {winScore}");
+        context.Log.Debug($"room {room.RoomId} over: {result.Reason}, winner {winUserId}, experience {winScore}, rating " +
+            (rated is null ? "unrated" : $"{rated[0].Delta:+0;-0;0}/{rated[1].Delta:+0;-0;0}"));
     }
 
     private PlayerRecord RecordAt(MatchRoom room, int seat)

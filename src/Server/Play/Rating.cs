@@ -3,7 +3,7 @@ namespace Server.Play;
 /// <summary>
 /// Elo-style experience change of a decided game: beating a stronger player earns more than
 /// beating a weaker one, always between <see cref="MinScore"/> and <see cref="MaxScore"/>.
-/// Experience doubles as the rating.
+/// Experience gives the title level; the rating players see is Glicko-2's (<c>Server.Rating</c>).
 /// </summary>
 public static class Rating
 {

@@ -71,6 +71,17 @@ public static class Migrations
             created_at  INTEGER NOT NULL
         );
         """,
+        // 4: Glicko-2 ratings of matched versus play, one row per player rated at least once.
+        """
+        CREATE TABLE ratings (
+            user_id     INTEGER PRIMARY KEY REFERENCES players(user_id),
+            rating      DOUBLE PRECISION NOT NULL,
+            deviation   DOUBLE PRECISION NOT NULL,
+            volatility  DOUBLE PRECISION NOT NULL,
+            rated_at    BIGINT NOT NULL
+        );
+        CREATE INDEX ratings_rating ON ratings(rating DESC, user_id);
+        """,
     ];
 
     /// <summary>The steps in order, as written (portable or SQLite text).</summary>

@@ -32,6 +32,14 @@ public abstract partial class RaceMode : GameModeBase
     /// <summary>The result page's look for a game with a winner.</summary>
     protected abstract UIVSGameOver.ShowMode WinnerShowMode { get; }
 
+    /// <summary>Whether the kind's first round is rated: the result's score is then the player's own rating change.</summary>
+    protected virtual bool RatedKind => false;
+
+    /// <summary>Rounds started at this table: only the first of a rated kind is rated.</summary>
+    private int round = 1;
+
+    private bool Rated => RatedKind && round == 1;
+
     /// <summary>A matched game starts from the scene hand-over.</summary>
     public override void Start(LoadSeceneMsg handOver)
     {
@@ -174,12 +182,21 @@ public abstract partial class RaceMode : GameModeBase
         {
             over.SetShowMode(SharedBoard ? UIVSGameOver.ShowMode.Coop_合作模式 : UIVSGameOver.ShowMode.VS平局);
             over.UpdateUseTime(Scene.UsedTime());
+            if (Rated)
+            {
+                // A rated draw: the score is the player's signed rating change.
+                Player.AddExp(response.winScore);
+                over.ShowRating(response.winScore, Player.exp);
+                Page.UPdateScores();
+            }
+
             return;
         }
 
         over.SetShowMode(WinnerShowMode);
         var player = Player;
         var opponent = player.GetOpponentPlayer();
+        int before = player.exp;
         if (response.winUserId == player.userId)
         {
             Log.Info("自己胜利，昵称:" + player.nickName);
@@ -195,6 +212,11 @@ public abstract partial class RaceMode : GameModeBase
             over.UPdate(opponent?.nickName ?? string.Empty, response.winScore, won: false);
             Log.Info("别人胜利，昵称:" + opponent?.nickName);
             GameFeedback.Loss();
+        }
+
+        if (Rated)
+        {
+            over.ShowRating(player.exp - before, player.exp);
         }
 
         Page.UPdateScores();
@@ -217,6 +239,7 @@ public abstract partial class RaceMode : GameModeBase
     /// </summary>
     private void ReceiveNextRoundAllReady()
     {
+        round++;
         Scene.uiGameOver.Hide();
         Scene.ShowUI<UITimeLeft>()?.Play();
         Scene.ClearSelection();

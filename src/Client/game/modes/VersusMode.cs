@@ -18,5 +18,7 @@ public sealed class VersusMode : RaceMode
 
     protected override UIVSGameOver.ShowMode WinnerShowMode => UIVSGameOver.ShowMode.VS有输赢;
 
+    protected override bool RatedKind => true;
+
     protected override void RivalLeft() => Scene.uiGameOver.SetPlayerExit();
 }

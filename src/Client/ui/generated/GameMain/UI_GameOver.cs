@@ -18,6 +18,8 @@ public partial class UI_GameOver : Component
 
     public Controller m_outcome = null!;
 
+    public Controller m_rating = null!;
+
     public Group m_card = null!;
 
     public Graph m_cardShadow = null!;
@@ -37,6 +39,10 @@ public partial class UI_GameOver : Component
     public TextField m_winNickName = null!;
 
     public TextField m_winScore = null!;
+
+    public TextField m_ratingChange = null!;
+
+    public TextField m_ratingNow = null!;
 
     public TextField m_userTime = null!;
 
@@ -65,6 +71,7 @@ public partial class UI_GameOver : Component
         m_showSingle = BindController("showSingle");
         m_ctrl_waitcontinue = BindController("ctrl_waitcontinue");
         m_outcome = BindController("outcome");
+        m_rating = BindController("rating");
         m_card = Bind<Group>("card");
         m_cardShadow = Bind<Graph>("cardShadow");
         m_cardBg = Bind<Graph>("cardBg");
@@ -75,6 +82,8 @@ public partial class UI_GameOver : Component
         m_lossTitle = Bind<TextField>("lossTitle");
         m_winNickName = Bind<TextField>("winNickName");
         m_winScore = Bind<TextField>("winScore");
+        m_ratingChange = Bind<TextField>("ratingChange");
+        m_ratingNow = Bind<TextField>("ratingNow");
         m_userTime = Bind<TextField>("userTime");
         m_opponentWaitText = Bind<TextField>("opponentWaitText");
         m_button_continue = Bind<Button>("button_continue");
