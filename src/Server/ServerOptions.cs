@@ -201,6 +201,11 @@ public sealed class ServerOptions
     /// <summary>How long an idle HTTP keep-alive connection is kept.</summary>
     public int HttpKeepAliveSeconds { get; set; } = 30;
 
+    // Recorded games.
+
+    /// <summary>Finished games kept per player for replays (the oldest goes when another is stored).</summary>
+    public int ReplaysKeptPerPlayer { get; set; } = 50;
+
     /// <summary>The request budget every frame connection gets, topped up each <paramref name="period"/>.</summary>
     public Net.BudgetSettings Budget(TimeSpan period) =>
         new(RequestBurst, RequestsPerSecond, HeartbeatBurst, HeartbeatsPerSecond, FloodRefusals, FloodRefusalsForgivenPerSecond, period);
@@ -251,6 +256,7 @@ public sealed class ServerOptions
         Require(HttpMaxRequestBodyBytes > 0 && HttpKeepAliveSeconds > 0, "http limits");
         Require(DailyMatchAllowance >= 0 && DailyCreateRoomAllowance >= 0, "daily allowances");
         Require(StorePasswordIterations is >= 1_000 and <= 10_000_000, "store password iterations");
+        Require(ReplaysKeptPerPlayer is > 0 and <= 1_000, "replays kept per player");
         Require(SignUpsPerAddressPerHour >= 0 && StoreFailedSignInsPerAddressPerHour > 0, "sign-up and sign-in limits");
     }
 }

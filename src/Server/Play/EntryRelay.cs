@@ -37,6 +37,7 @@ public sealed class EntryRelay(GameContext context)
             return result;
         }
 
+        room.Recorder?.Entry(session.UserId, request.sudukuIndex, request.sudukuNum, result, context.NowMs); // replays
         IReadOnlyList<PlayerSession> hearers = room.VerdictHearers(session);
         if (result.Verdict == EntryVerdict.Wrong)
         {

@@ -1,5 +1,6 @@
 using Protocol;
 using Server.Game;
+using Server.Replays;
 using Server.Storage;
 
 namespace Server.Play;
@@ -14,6 +15,7 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
 {
     private readonly EntryRelay relay = new(context);
     private readonly HashSet<MatchRoom> rooms = [];
+    private readonly ReplayStore replays = new(context.Database, context.Options.ReplaysKeptPerPlayer);
     private int nextRoomId = 100_000;
 
     /// <summary>Games that have players in them.</summary>
@@ -30,6 +32,7 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
         var game = new VersusGame(nextRoomId++, roomType, context.Options.MatchTroubles, questions.Next(),
             first.UserId, second.UserId, now, context.Options.GameTimeMs, context.Options.TroubleMinSeconds, context.Options.TroubleMaxSeconds);
         var room = new MatchRoom(game, first, second);
+        room.Recorder = GameRecorder.ForMatch(room, replays); // replays
         rooms.Add(room);
         foreach ((PlayerSession me, PlayerSession rival) in new[] { (first, second), (second, first) })
         {
@@ -213,6 +216,7 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
             {
                 room.NextRoundAtMs = null;
                 room.Game.StartRound(questions.Next(), now, context.Options.GameTimeMs);
+                room.Recorder = GameRecorder.ForMatch(room, replays); // replays
                 SendQuestion(room);
             }
             else
@@ -353,6 +357,7 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
 
         // Stored before anyone hears of the result.
         context.Database.SavePlayers(players);
+        room.Recorder?.FinishMatch(game, result, winScore, now); // replays
         var over = new Push_vsGameOver
         {
             code = Response.SUCCESS,
