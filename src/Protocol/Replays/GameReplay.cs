@@ -78,13 +78,13 @@ public sealed class GameReplay
         return me.Side == Result.WinnerSide ? ReplayResult.Won : ReplayResult.Lost;
     }
 
-    /// <summary>The names of the other players of <paramref name="userId"/>'s game (rivals, or partners in coop), rivals first.</summary>
+    /// <summary>The names of <paramref name="userId"/>'s rivals (the other side's players), or of the partners in a cooperative game, by seat.</summary>
     public List<string> OthersOf(int userId)
     {
         int side = PlayerOf(userId)?.Side ?? -1;
-        return Players.Where(p => p.UserId != userId)
-            .OrderBy(p => p.Side == side ? 1 : 0)
-            .ThenBy(p => p.Seat)
+        bool coop = IsCoopMode(Mode);
+        return Players.Where(p => p.UserId != userId && (coop || p.Side != side))
+            .OrderBy(p => p.Seat)
             .Select(p => p.NickName)
             .ToList();
     }
