@@ -51,9 +51,21 @@ public sealed class UIReplay : TeskUIPage<UI_Replay, MainMenuCtrl>
     /// <summary>The view of the rival's (other team's) board.</summary>
     public ReplayBoardView? OtherView => otherView;
 
+    /// <summary>Presses this close to an end of the bar (a fraction of its width) go to that end exactly.</summary>
+    public const float EndSnap = 0.01f;
+
     /// <summary>The time a press at <paramref name="localX"/> of a bar <paramref name="width"/> wide seeks to.</summary>
-    public static long TimeAt(float localX, float width, long durationMs) =>
-        width <= 0 ? 0 : (long)Math.Round(Math.Clamp(localX / width, 0, 1) * durationMs);
+    public static long TimeAt(float localX, float width, long durationMs)
+    {
+        if (width <= 0)
+        {
+            return 0;
+        }
+
+        float fraction = Math.Clamp(localX / width, 0, 1);
+        fraction = fraction <= EndSnap ? 0 : fraction >= 1 - EndSnap ? 1 : fraction;
+        return (long)Math.Round(fraction * durationMs);
+    }
 
     public override void OnCreate()
     {
