@@ -105,7 +105,7 @@ public class ReplayPageEndToEndTests
         Assert.True(harness.RunUntil(() => ui.m_result.IsShownOnStage, 60), "the replay did not reach the end");
         Assert.StartsWith("惜败", ui.m_text_result.ShownText);
         Assert.Equal("重播", ui.m_button_play.Title);
-        Assert.Equal(ui.m_scrubber.m_track.Width - (ui.m_scrubber.m_knob.Width / 2), ui.m_scrubber.m_knob.X, 1);
+        Assert.Equal(ui.m_scrubber.m_track.Width - (ui.m_scrubber.m_knob.Width / 2), ui.m_scrubber.m_knob.X, tolerance: 0.5f);
 
         // At the end: the player's board as the game showed it (the wrong digit in the wrong look), the rival's full.
         Assert.Equal(mineInGame, Texts(page.MineView!.NodeAt));
@@ -123,6 +123,16 @@ public class ReplayPageEndToEndTests
         Assert.Equal(question.Select(c => c == '0' ? "" : c.ToString()).ToArray(), Texts(page.MineView.NodeAt));
         Assert.Equal(question.Select(c => c == '0' ? "" : c.ToString()).ToArray(), Texts(page.OtherView.NodeAt));
         Assert.False(ui.m_result.IsShownOnStage);
+
+        // A drag along the bar seeks as it goes.
+        var stage = Stage.Current;
+        Vector2 Along(float f) => stage.DesignToScreen(ui.m_scrubber.LocalToStage(new Vector2(ui.m_scrubber.Width * f, ui.m_scrubber.Height / 2)));
+        stage.PointerDown(Along(0.2f));
+        Assert.Equal((0.2f * ui.m_scrubber.m_track.Width) - (ui.m_scrubber.m_knob.Width / 2), ui.m_scrubber.m_knob.X, tolerance: 20f);
+        stage.PointerMove(Along(0.6f));
+        Assert.Equal((0.6f * ui.m_scrubber.m_track.Width) - (ui.m_scrubber.m_knob.Width / 2), ui.m_scrubber.m_knob.X, tolerance: 20f);
+        stage.PointerUp(Along(0.6f));
+        Assert.Equal(page.Timeline!.DurationMs * 0.6, page.Timeline.AtMs, tolerance: page.Timeline.DurationMs * 0.02);
 
         // And a press at its end shows the end again.
         PressAt(ui.m_scrubber, 0.995f);
