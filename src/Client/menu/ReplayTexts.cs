@@ -76,9 +76,10 @@ public static class ReplayTexts
             parts.Add("时间到");
         }
 
-        if (result.ScoreChange > 0 && outcome != ReplayResult.Draw)
+        // The winner's gain; a loser's loss may have been less (experience stops at zero), so it is not told.
+        if (result.ScoreChange > 0 && outcome == ReplayResult.Won)
         {
-            parts.Add("积分 " + (outcome == ReplayResult.Won ? "+" : "−") + result.ScoreChange.ToString(CultureInfo.InvariantCulture));
+            parts.Add("积分 +" + result.ScoreChange.ToString(CultureInfo.InvariantCulture));
         }
 
         return string.Join(" · ", parts);
