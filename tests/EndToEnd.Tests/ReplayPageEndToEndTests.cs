@@ -44,7 +44,9 @@ public class ReplayPageEndToEndTests
         {
             o.MatchTimeoutMs = 30_000;
             o.MatchDifficulty = 0;
-            o.MatchTroubles = false;
+            o.MatchTroubles = true;
+            o.TroubleMinSeconds = 1;
+            o.TroubleMaxSeconds = 1;
         });
         UI_MainMenu menu = MenuEndToEndTests.SignedInMenu(harness);
         using var rival = GameRawClient.SignIn(harness.Server, "replay-rival-" + Guid.NewGuid().ToString("N"));
@@ -63,10 +65,17 @@ public class ReplayPageEndToEndTests
         Assert.True(harness.RunUntil(() => board.GetNode(open[0]).NumColor == NumColor.add && board.GetNode(open[1]).NumColor == NumColor.error, 10), "no verdicts");
         string[] mineInGame = Texts(Ctrl.uiGameMain.boardView.NodeAt);
         Assert.Equal(wrong.ToString(), mineInGame[open[1]]);
-        foreach (int cell in open)
+        // The player's right entry blocked one of the rival's cells for a second: that one comes last, once free.
+        int blocked = rival.Expect<Push_OtherPlayerPlay>(p => p.code == Response.SUCCESS && p.sudukuIndex == open[0]).troubleIndex;
+        Assert.Contains(blocked, open);
+        foreach (int cell in open.Where(c => c != blocked))
         {
             rival.Send(new PlayerPlayRequest { sudukuIndex = cell, sudukuNum = solution[cell] - '0' });
+            Assert.Equal(Response.SUCCESS, rival.Expect<PlayerPlayResponse>(r => r.sudukuIndex == cell).code);
         }
+
+        Thread.Sleep(1_200);
+        rival.Send(new PlayerPlayRequest { sudukuIndex = blocked, sudukuNum = solution[blocked] - '0' });
 
         Assert.True(harness.RunUntil(() => EndToEndHarness.Showing<UIVSGameOver>()?.UIPage != null, 15), "no result");
         harness.Run(0.5);
@@ -113,6 +122,16 @@ public class ReplayPageEndToEndTests
         Assert.Equal(solution.Select(c => c.ToString()).ToArray(), Texts(page.OtherView!.NodeAt));
         Assert.Equal(("1", "1"), (ui.m_text_right0.ShownText, ui.m_text_wrong0.ShownText));
         Assert.Equal(("0", open.Length.ToString()), (ui.m_text_left1.ShownText, ui.m_text_right1.ShownText));
+
+        // The trouble the player's right entry caused, as the rival's board showed it: greyed, its second counting.
+        var trouble = page.Timeline!.Replay.Entries.Single(e => e.UserId == Client.login.CacheManager.gameData!.userId && e.Right);
+        Assert.Equal(blocked, trouble.TroubleCell);
+        PressAt(ui.m_scrubber, (trouble.AtMs + 400f) / page.Timeline.DurationMs);
+        Assert.Equal(1, page.OtherView!.NodeAt(trouble.TroubleCell)!.m_showHit.SelectedIndex);
+        Assert.Equal("1", page.OtherView.NodeAt(trouble.TroubleCell)!.m_text_hitSecond.ShownText);
+        Assert.True(page.OtherView.NodeAt(trouble.TroubleCell)!.m_text_hitSecond.IsShownOnStage);
+        PressAt(ui.m_scrubber, Math.Min(0.995f, (trouble.AtMs + 1_300f) / page.Timeline.DurationMs));
+        Assert.Equal(0, page.OtherView.NodeAt(trouble.TroubleCell)!.m_showHit.SelectedIndex);
 
         // A press at the bar's start goes back: the boards are the question again, and it is paused there.
         EndToEndHarness.Click(ui.m_button_play);
