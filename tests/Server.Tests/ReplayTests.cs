@@ -143,4 +143,71 @@ public sealed class ReplayTests
             }
         }
     }
+
+    [Fact]
+    public async Task Each_round_of_a_matched_coop_game_is_its_own_record_completed_or_left()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        var a = await server.SignInWithTokenAsync("replay-coop-a" + Guid.NewGuid().ToString("N"));
+        var b = await server.SignInWithTokenAsync("replay-coop-b" + Guid.NewGuid().ToString("N"));
+        await using TestClient ca = a.Client;
+        await using TestClient cb = b.Client;
+        foreach (TestClient c in new[] { ca, cb })
+        {
+            c.Send(new MatchCoopPlayerRequest());
+            Assert.Equal(Response.SUCCESS, c.Expect<MatchCoopPlayerResponse>().code);
+        }
+
+        // Round one: both fill the shared board, a few cells each.
+        string question = ca.Expect<Push_sudukuInitQuestion>().sudukuInitQuestion!;
+        cb.Expect<Push_sudukuInitQuestion>();
+        string solution = Puzzles.Solver.Solve(question)!;
+        int[] open = Enumerable.Range(0, 81).Where(i => question[i] == '0').ToArray();
+        for (int i = 0; i < open.Length; i++)
+        {
+            TestClient who = i % 3 == 0 ? cb : ca;
+            who.Send(new PlayerPlayRequest { sudukuIndex = open[i], sudukuNum = solution[open[i]] - '0' });
+            Assert.Equal(Response.SUCCESS, who.Expect<PlayerPlayResponse>(r => r.sudukuIndex == open[i]).code);
+        }
+
+        ca.Expect<Push_vsGameOver>();
+        cb.Expect<Push_vsGameOver>();
+
+        // Round two at the same table: b leaves during it.
+        ca.Send(new ContinueGameRequest());
+        cb.Send(new ContinueGameRequest());
+        ca.Expect<Push_sudukuInitQuestion>();
+        cb.Expect<Push_sudukuInitQuestion>();
+        cb.Send(new PlayerExitGameRequest());
+        Assert.Equal(Response.SUCCESS, cb.Expect<PlayerExitGameResponse>().code);
+        ca.Expect<Push_vsGameOver>();
+
+        using var http = new HttpClient();
+        async Task<T> Get<T>(string path, TokenVO token)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, server.Host.HttpBaseUrl + path);
+            request.Headers.TryAddWithoutValidation("Authorization", PlayerAuth.HeaderValue(token.uid, token.pwd!));
+            using HttpResponseMessage answer = await http.SendAsync(request);
+            return (await answer.Content.ReadFromJsonAsync<T>(Json))!;
+        }
+
+        List<ReplaySummary> rows = await Get<List<ReplaySummary>>("api/replays", a.Token);
+        Assert.Equal([ReplayResult.Lost, ReplayResult.Won], rows.Select(r => r.Result));
+        Assert.All(rows, r => Assert.Equal((GameReplay.Coop, b.Data.nickName), (r.Mode, Assert.Single(r.Rivals))));
+        Assert.Equal(rows.Select(r => r.Id), (await Get<List<ReplaySummary>>("api/replays", b.Token)).Select(r => r.Id));
+
+        GameReplay first = await Get<GameReplay>("api/replays/" + rows[1].Id, b.Token);
+        Assert.True(first.Shared);
+        Assert.Equal((ReplayResult.Completed, -1, 0), (first.Result.Reason, first.Result.WinnerSide, first.Result.Remaining[0]));
+        Assert.All(first.Players, p => Assert.Equal(0, p.Side));
+        Assert.Equal(open.Length, first.Entries.Count);
+        Assert.Equal(open.Where((_, i) => i % 3 == 0).Count(), first.Entries.Count(e => e.UserId == b.Data.userId));
+        Assert.All(first.Entries, e => Assert.Equal(-1, e.TroubleCell));
+
+        GameReplay second = await Get<GameReplay>("api/replays/" + rows[0].Id, a.Token);
+        Assert.Equal((ReplayResult.Left, 0), (second.Result.Reason, second.Result.ScoreChange));
+        Assert.Equal(b.Data.userId, Assert.Single(second.Result.LeaverUserIds));
+        Assert.Empty(second.Entries);
+        Assert.True(second.StartedAtMs >= first.StartedAtMs + first.DurationMs);
+    }
 }
