@@ -212,6 +212,11 @@ public sealed class ServerOptions
     /// <summary>Port of this node's silo (cluster traffic between nodes); 0 picks a free one.</summary>
     public int SiloPort { get; set; }
 
+    // Recorded games.
+
+    /// <summary>Finished games kept per player for replays (the oldest goes when another is stored).</summary>
+    public int ReplaysKeptPerPlayer { get; set; } = 50;
+
     /// <summary>The request budget every frame connection gets, topped up each <paramref name="period"/>.</summary>
     public Net.BudgetSettings Budget(TimeSpan period) =>
         new(RequestBurst, RequestsPerSecond, HeartbeatBurst, HeartbeatsPerSecond, FloodRefusals, FloodRefusalsForgivenPerSecond, period);
@@ -263,6 +268,7 @@ public sealed class ServerOptions
         Require(DailyMatchAllowance >= 0 && DailyCreateRoomAllowance >= 0, "daily allowances");
         Require(StorePasswordIterations is >= 1_000 and <= 10_000_000, "store password iterations");
         Require(SiloPort is >= 0 and <= 65535, "silo port");
+        Require(ReplaysKeptPerPlayer is > 0 and <= 1_000, "replays kept per player");
         Require(SignUpsPerAddressPerHour >= 0 && StoreFailedSignInsPerAddressPerHour > 0, "sign-up and sign-in limits");
         Require(RatingTau is > 0 and <= 2 && MatchWindowPerDeviation is >= 0 and <= 10, "rating options");
     }

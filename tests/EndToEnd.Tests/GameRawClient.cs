@@ -29,6 +29,9 @@ public sealed class GameRawClient : IDisposable
 
     public GameData? Data { get; private set; }
 
+    /// <summary>The token the game server validated for this player's session (its HTTP credential).</summary>
+    public TokenVO? Token { get; private set; }
+
     public static GameRawClient Connect(IPEndPoint endPoint)
     {
         var tcp = new TcpClient { NoDelay = true };
@@ -52,6 +55,7 @@ public sealed class GameRawClient : IDisposable
         var answer = game.Expect<UserLoginResponse>();
         Assert.Equal(Response.SUCCESS, answer.code);
         game.Data = answer.gameData;
+        game.Token = auth.tokenVO;
         return game;
     }
 

@@ -98,6 +98,7 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
             uiRank.action_otherPlayerInfo = ShowOtherPlayerInfo;
         }
 
+        BindReplays();
         EventCenter.AddListener(GameEvent.LostConnect, ReceiveLostConnect);
         EventCenter.AddListener(GameEvent.NewDayEvent, ReceiveNewDay);
     }

@@ -16,7 +16,7 @@ namespace Client.menu;
 /// rank row) and over the game page (either player's picture); the figures arrive later as one
 /// <see cref="UserAdditionalInfo"/> and the page derives the rates and the coop count from it.
 /// </summary>
-public sealed class UIPlayerAdditionalInfo : TeskUIPage<UI_PlayerAdditionalInfo, CommonCtrl>
+public sealed partial class UIPlayerAdditionalInfo : TeskUIPage<UI_PlayerAdditionalInfo, CommonCtrl>
 {
     /// <summary>Pages of <c>selectMode</c>.</summary>
     public const int TabOverall = 0;
@@ -65,8 +65,13 @@ public sealed class UIPlayerAdditionalInfo : TeskUIPage<UI_PlayerAdditionalInfo,
             if (context.Data is UIObject item && int.TryParse(item.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int tab))
             {
                 ui.m_selectMode.SelectPage(tab);
+                if (tab == TabReplays)
+                {
+                    ReplaysTabOpened();
+                }
             }
         });
+        OnCreateReplays(ui);
 
         // Not offered on this page.
         ui.m_button_changeOffline.Visible = false;
@@ -99,6 +104,7 @@ public sealed class UIPlayerAdditionalInfo : TeskUIPage<UI_PlayerAdditionalInfo,
         if (UIPage != null)
         {
             UIPage.m_isMine.SelectPage(isMine ? Mine : Others);
+            ShowReplaysTab(isMine);
         }
     }
 

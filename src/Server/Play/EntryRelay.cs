@@ -27,8 +27,9 @@ public sealed class EntryRelay(GameContext context)
             return null;
         }
 
+        long now = context.NowMs;
         EntryResult result = WithinPace(session)
-            ? room.Enter(session, request.sudukuIndex, request.sudukuNum, context.NowMs, context.Random)
+            ? room.Enter(session, request.sudukuIndex, request.sudukuNum, now, context.Random)
             : new EntryResult(EntryVerdict.TooFast);
         if (EntryRefusal.CodeOf(result.Verdict) is int refused)
         {
@@ -37,6 +38,7 @@ public sealed class EntryRelay(GameContext context)
             return result;
         }
 
+        room.Recorder?.Entry(session.UserId, request.sudukuIndex, request.sudukuNum, result, now); // replays
         IReadOnlyList<PlayerSession> hearers = room.VerdictHearers(session);
         if (result.Verdict == EntryVerdict.Wrong)
         {

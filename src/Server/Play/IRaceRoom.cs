@@ -1,4 +1,5 @@
 using Server.Game;
+using Server.Replays;
 
 namespace Server.Play;
 
@@ -16,4 +17,7 @@ public interface IRaceRoom
 
     /// <summary>Who hears the verdict of <paramref name="session"/>'s entry as an answer: the entering player, or the whole team.</summary>
     IReadOnlyList<PlayerSession> VerdictHearers(PlayerSession session);
+
+    /// <summary>Records the running game for replays; none when it is not recorded.</summary>
+    GameRecorder? Recorder { get; }
 }

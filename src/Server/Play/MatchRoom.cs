@@ -1,4 +1,5 @@
 using Server.Game;
+using Server.Replays;
 
 namespace Server.Play;
 
@@ -12,6 +13,9 @@ public sealed class MatchRoom(VersusGame game, PlayerSession first, PlayerSessio
 
     /// <summary>Room number.</summary>
     public int RoomId => Game.RoomId;
+
+    /// <summary>Records the current round for replays.</summary>
+    public GameRecorder? Recorder { get; set; }
 
     /// <summary>When the next round's question is due, after both asked for one.</summary>
     public long? NextRoundAtMs { get; set; }

@@ -1,5 +1,6 @@
 using Protocol;
 using Server.Game;
+using Server.Replays;
 using Server.Storage;
 
 namespace Server.Play;
@@ -14,6 +15,7 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
 {
     private readonly EntryRelay relay = new(context);
     private readonly HashSet<MatchRoom> rooms = [];
+    private readonly ReplayStore replays = new(context.Database, context.Options.ReplaysKeptPerPlayer);
     private int nextRoomId = 100_000;
 
     /// <summary>Games that have players in them.</summary>
@@ -30,6 +32,7 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
         var game = new VersusGame(nextRoomId++, roomType, context.Options.MatchTroubles, questions.Next(),
             first.UserId, second.UserId, now, context.Options.GameTimeMs, context.Options.TroubleMinSeconds, context.Options.TroubleMaxSeconds);
         var room = new MatchRoom(game, first, second);
+        room.Recorder = GameRecorder.ForMatch(room, replays); // replays
         rooms.Add(room);
         foreach ((PlayerSession me, PlayerSession rival) in new[] { (first, second), (second, first) })
         {
@@ -213,6 +216,7 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
             {
                 room.NextRoundAtMs = null;
                 room.Game.StartRound(questions.Next(), now, context.Options.GameTimeMs);
+                room.Recorder = GameRecorder.ForMatch(room, replays); // replays
                 SendQuestion(room);
             }
             else
@@ -358,6 +362,8 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
         // leaver has lost); the score of the push carries each receiver's own rating change.
         Server.Rating.RatingChange[]? rated = game.IsCoop || game.Round > 1 ? null
             : context.Ratings.Rate(players[0].UserId, players[1].UserId, result.WinnerSeat < 0 ? 0.5 : result.WinnerSeat == 0 ? 1 : 0, now);
+        // replays: the record's score is the winner's rating change (none when unrated)
+        room.Recorder?.FinishMatch(game, result, rated is null || result.WinnerSeat < 0 ? 0 : rated[result.WinnerSeat].Delta, now);
         Push_vsGameOver Over(int seat) => new()
         {
             code = Response.SUCCESS,

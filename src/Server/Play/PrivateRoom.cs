@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Server.Game;
+using Server.Replays;
 
 namespace Server.Play;
 
@@ -85,6 +86,9 @@ public sealed class PrivateRoom : IRaceRoom, IPlayerPlace
 
     /// <summary>The running (or last) game's question.</summary>
     public Question? Question => Boards?.Question;
+
+    /// <summary>Records the running (or last) game for replays.</summary>
+    public GameRecorder? Recorder { get; set; }
 
     /// <summary>Games of this room that have ended.</summary>
     public int GamesEnded { get; private set; }

@@ -13,6 +13,7 @@ public static class RoomResult
     public static void Tell(GameContext context, PrivateRoom room, int winnerTeam, bool exitSeat)
     {
         room.Finish(exitSeat);
+        room.Recorder?.FinishRoom(room, winnerTeam, exitSeat, context.NowMs); // replays
         int winUserId = winnerTeam;
         if (room.RoomType == PrivateRoom.Duel && winnerTeam >= 0)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Protocol;
 using Server.Game;
+using Server.Replays;
 using Server.Storage;
 
 namespace Server.Play;
@@ -20,6 +21,7 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
 
     private readonly Dictionary<int, PrivateRoom> rooms = [];
     private readonly EntryRelay relay = new(context);
+    private readonly ReplayStore replays = new(context.Database, context.Options.ReplaysKeptPerPlayer);
     private readonly RoomPasswordGuard guard = new(context.Options.PasswordFailuresPerPlayer, context.Options.PasswordFailuresPerRoom, context.Options.PasswordWindowMs);
     private long created;
 
@@ -367,6 +369,7 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
                 }
 
                 room.Begin(questions.Next(), now, context.Options.TroubleMinSeconds, context.Options.TroubleMaxSeconds);
+                room.Recorder = GameRecorder.ForRoom(room, now, replays); // replays
                 context.Push(new Push_gameStart
                 {
                     code = Response.SUCCESS,

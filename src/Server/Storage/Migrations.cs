@@ -82,6 +82,26 @@ public static class Migrations
         );
         CREATE INDEX ratings_rating ON ratings(rating DESC, user_id);
         """,
+        // 5: recorded games: one row per game with its record as JSON, one row per player and game.
+        """
+        CREATE TABLE replays (
+            replay_id    BIGINT PRIMARY KEY,
+            mode         TEXT NOT NULL,
+            started_at   BIGINT NOT NULL,
+            duration_ms  BIGINT NOT NULL,
+            data         TEXT NOT NULL
+        );
+        CREATE TABLE replay_players (
+            user_id     INTEGER NOT NULL REFERENCES players(user_id),
+            replay_id   BIGINT NOT NULL REFERENCES replays(replay_id),
+            started_at  BIGINT NOT NULL,
+            outcome     TEXT NOT NULL,
+            rivals      TEXT NOT NULL,
+            PRIMARY KEY (user_id, replay_id)
+        );
+        CREATE INDEX replay_players_recent ON replay_players(user_id, started_at DESC, replay_id DESC);
+        CREATE INDEX replay_players_game ON replay_players(replay_id);
+        """,
     ];
 
     /// <summary>The steps in order, as written (portable or SQLite text).</summary>

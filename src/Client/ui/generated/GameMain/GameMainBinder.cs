@@ -58,6 +58,10 @@ public static class GameMainBinder
         ObjectFactory.Register(UI_Rank.URL, static () => new UI_Rank());
         ObjectFactory.Register(UI_PlayerDataInfo.URL, static () => new UI_PlayerDataInfo());
         ObjectFactory.Register(UI_PlayerAdditionalInfo.URL, static () => new UI_PlayerAdditionalInfo());
+        ObjectFactory.Register(UI_ReplayRow.URL, static () => new UI_ReplayRow());
+        ObjectFactory.Register(UI_ReplayBoard.URL, static () => new UI_ReplayBoard());
+        ObjectFactory.Register(UI_ReplayScrubber.URL, static () => new UI_ReplayScrubber());
+        ObjectFactory.Register(UI_Replay.URL, static () => new UI_Replay());
         ObjectFactory.Register(UI_GameingThemeItem.URL, static () => new UI_GameingThemeItem());
         ObjectFactory.Register(UI_SelectMenuSlider.URL, static () => new UI_SelectMenuSlider());
         ObjectFactory.Register(UI_MiniTexture.URL, static () => new UI_MiniTexture());

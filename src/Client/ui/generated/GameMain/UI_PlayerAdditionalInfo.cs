@@ -62,6 +62,12 @@ public partial class UI_PlayerAdditionalInfo : Component
 
     public TextField m_text_coopComplete = null!;
 
+    public Group m_记录 = null!;
+
+    public ListView m_list_replays = null!;
+
+    public TextField m_text_replaysState = null!;
+
     public Button m_button_changeOffline = null!;
 
     public static UI_PlayerAdditionalInfo CreateInstance() => Package.CreateObject<UI_PlayerAdditionalInfo>("GameMain", "PlayerAdditionalInfo");
@@ -95,6 +101,9 @@ public partial class UI_PlayerAdditionalInfo : Component
         m_coop = Bind<Group>("coop");
         m_text_coopRound = Bind<TextField>("text_coopRound");
         m_text_coopComplete = Bind<TextField>("text_coopComplete");
+        m_记录 = Bind<Group>("记录");
+        m_list_replays = Bind<ListView>("list_replays");
+        m_text_replaysState = Bind<TextField>("text_replaysState");
         m_button_changeOffline = Bind<Button>("button_changeOffline");
     }
 }
