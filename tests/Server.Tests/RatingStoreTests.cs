@@ -27,17 +27,14 @@ public sealed class RatingStoreTests : IDisposable
         {
             old.Open();
             // The file as the server before ratings left it: three steps applied.
-            Migrations.Apply(old);
-            using SqliteCommand down = old.CreateCommand();
-            down.CommandText = "DROP INDEX ratings_rating; DROP TABLE ratings; PRAGMA user_version = 3;";
-            down.ExecuteNonQuery();
+            Migrations.Apply(old, SqliteDialect.Instance, [.. Migrations.AllSteps.Take(3)]);
             using SqliteCommand add = old.CreateCommand();
             add.CommandText = "INSERT INTO players (kind, nick_name, exp, menu_unlock, gameing_unlock, mini_unlock, created_at) VALUES (0, 'old', 700, '[]', '[]', '[]', 1)";
             add.ExecuteNonQuery();
         }
 
         using Database db = Database.Open(directory);
-        Assert.Equal(4, db.SchemaVersion);
+        Assert.Equal(Migrations.LatestVersion, db.SchemaVersion);
         var store = new RatingStore(db);
         PlayerRecord old1 = db.TopByExperience(1)[0];
         Assert.Equal((700, PlayerRating.Newcomer(old1.UserId)), (old1.Exp, store.Get(old1.UserId)));

@@ -62,14 +62,14 @@ public sealed class MigrationTests(PostgresServer postgres) : IDisposable
     public void A_portable_step_runs_unchanged_on_both_and_features_use_at_name_parameters(string backend)
     {
         const string step = """
-            CREATE TABLE replays (
+            CREATE TABLE sample_moves (
                 game_id    INTEGER PRIMARY KEY,
                 user_id    INTEGER NOT NULL REFERENCES players(user_id),
                 moves      BLOB NOT NULL,
                 played_at  BIGINT NOT NULL,
                 note       TEXT
             );
-            CREATE INDEX replays_user ON replays(user_id, played_at DESC);
+            CREATE INDEX sample_moves_user ON sample_moves(user_id, played_at DESC);
             """;
         using Database db = backends.Fresh(backend)();
         int user = db.CreatePlayer(Backends.Guest(), "r", null).UserId;
@@ -79,7 +79,7 @@ public sealed class MigrationTests(PostgresServer postgres) : IDisposable
         long[] ids = [.. new[] { 1, 2 }.Select(i => db.Run(c =>
         {
             using DbCommand insert = c.CreateCommand();
-            insert.CommandText = "INSERT INTO replays (user_id, moves, played_at, note) VALUES (@user, @moves, @at, @note) RETURNING game_id";
+            insert.CommandText = "INSERT INTO sample_moves (user_id, moves, played_at, note) VALUES (@user, @moves, @at, @note) RETURNING game_id";
             insert.AddParameter("@user", user).AddParameter("@moves", new byte[] { (byte)i, 0, 255 })
                 .AddParameter("@at", 1_766_000_000_000L + i).AddParameter("@note", null);
             return Convert.ToInt64(insert.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
@@ -89,7 +89,7 @@ public sealed class MigrationTests(PostgresServer postgres) : IDisposable
         db.Run(c =>
         {
             using DbCommand upsert = c.CreateCommand();
-            upsert.CommandText = "INSERT INTO replays (game_id, user_id, moves, played_at) VALUES (@id, @user, @moves, @at) " +
+            upsert.CommandText = "INSERT INTO sample_moves (game_id, user_id, moves, played_at) VALUES (@id, @user, @moves, @at) " +
                                  "ON CONFLICT (game_id) DO UPDATE SET moves = excluded.moves";
             upsert.AddParameter("@id", ids[1]).AddParameter("@user", user).AddParameter("@moves", new byte[] { 7 }).AddParameter("@at", 0L);
             return upsert.ExecuteNonQuery();
@@ -98,7 +98,7 @@ public sealed class MigrationTests(PostgresServer postgres) : IDisposable
         List<(long Id, byte[] Moves, long At, bool NoNote)> rows = db.Run(c =>
         {
             using DbCommand select = c.CreateCommand();
-            select.CommandText = "SELECT game_id, moves, played_at, note FROM replays WHERE user_id = @user ORDER BY played_at DESC";
+            select.CommandText = "SELECT game_id, moves, played_at, note FROM sample_moves WHERE user_id = @user ORDER BY played_at DESC";
             select.AddParameter("@user", user);
             using DbDataReader r = select.ExecuteReader();
             var list = new List<(long, byte[], long, bool)>();
