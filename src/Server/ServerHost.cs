@@ -129,6 +129,7 @@ public sealed partial class ServerHost : IAsyncDisposable
             parts.LoginHandler = new FrameConnectionHandler<SerialFrameHandler>(parts.LoginWorker, metrics, "login", options, log);
             app = Build(options, address, log, console, parts);
             parts.Http.Map(app);
+            new Daily.DailyEndpoints(database, parts.Http.Auth, options, time).Map(app);
             parts.Loop.Start();
             parts.GameServer.Start();
             await app.StartAsync().ConfigureAwait(false);

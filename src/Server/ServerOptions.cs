@@ -253,4 +253,15 @@ public sealed class ServerOptions
         Require(StorePasswordIterations is >= 1_000 and <= 10_000_000, "store password iterations");
         Require(SignUpsPerAddressPerHour >= 0 && StoreFailedSignInsPerAddressPerHour > 0, "sign-up and sign-in limits");
     }
+
+    // The daily puzzle.
+
+    /// <summary>A daily finish faster than this many milliseconds per entry is impossible and refused.</summary>
+    public long DailyMinMsPerEntry { get; set; } = 150;
+
+    /// <summary>A daily finish faster than this many milliseconds in all is impossible and refused.</summary>
+    public long DailyMinTotalMs { get; set; } = 30_000;
+
+    /// <summary>Finishers listed on a day's leaderboard.</summary>
+    public int DailyLeaderboardSize { get; set; } = 100;
 }
