@@ -55,6 +55,7 @@ public sealed partial class UIVSGameOver
         page.m_userTime.Text = userTime;
         page.m_button_changeSingle.Visible = playOnOffered;
         page.m_opponentWaitText.SetVar("userName", userName).FlushVars();
+        MirrorDaily(page);
         LayOut(page);
     }
 
@@ -80,7 +81,7 @@ public sealed partial class UIVSGameOver
     {
         // What the card shows above its buttons ends with the subtitle, the winner, the used time or the waiting line.
         float content = HeadBottom;
-        foreach (var item in new UIObject[] { page.m_winScore, page.m_userTime })
+        foreach (var item in new UIObject[] { page.m_winScore, page.m_userTime, page.m_dailyResult })
         {
             if (ShownIn(item, page))
             {

@@ -114,6 +114,7 @@ public sealed partial class UIVSGameOver : TeskUIPage<UI_GameOver, GameMainCtrl>
         ctrl_waitcontinue = 0;
         outcome = Outcome.None;
         playOnOffered = true;
+        ResetDaily();
         Mirror();
         PlayShowEffect();
     }

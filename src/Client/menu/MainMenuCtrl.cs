@@ -81,6 +81,7 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
             uIMainMenu.actionShowUserAdditionalInfo = ShowUserAdditionalInfo;
             uIMainMenu.actionButtonShowMatchAd = ButtonShowMatchAdOnClick;
             uIMainMenu.actionButtonCreatRoomNumAdd = ButtonCreateRoomNumOnClick;
+            uIMainMenu.actionDailyOnClick = DailyOnClick;
         }
 
         uiSetting = GetUIPage<UISetting>();
@@ -96,6 +97,7 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
         if (uiRank != null)
         {
             uiRank.action_otherPlayerInfo = ShowOtherPlayerInfo;
+            uiRank.Daily.actionOpen = ShowDailyBoard;
         }
 
         EventCenter.AddListener(GameEvent.LostConnect, ReceiveLostConnect);
@@ -142,6 +144,7 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
         }
 
         ShowRoomListNotice();
+        RefreshDaily();
     }
 
     /// <summary>Hide the matching panel (also called by the global handler on a failed match).</summary>

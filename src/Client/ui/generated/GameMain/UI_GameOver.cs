@@ -40,6 +40,8 @@ public partial class UI_GameOver : Component
 
     public TextField m_userTime = null!;
 
+    public TextField m_dailyResult = null!;
+
     public TextField m_opponentWaitText = null!;
 
     public Button m_button_continue = null!;
@@ -76,6 +78,7 @@ public partial class UI_GameOver : Component
         m_winNickName = Bind<TextField>("winNickName");
         m_winScore = Bind<TextField>("winScore");
         m_userTime = Bind<TextField>("userTime");
+        m_dailyResult = Bind<TextField>("dailyResult");
         m_opponentWaitText = Bind<TextField>("opponentWaitText");
         m_button_continue = Bind<Button>("button_continue");
         m_button_changeSingle = Bind<Button>("button_changeSingle");
