@@ -35,7 +35,7 @@ public sealed class DailyRankTab
         page.m_DailyBoard.m_list_daily.ItemRenderer = RenderRow;
     }
 
-    /// <summary>Asks for the day's leaderboard; bound to <see cref="MainMenuCtrl.ShowDailyBoard"/>.</summary>
+    /// <summary>Asks for the day's leaderboard (the page's <see cref="UIRank.action_dailyTab"/>).</summary>
     public Action? actionOpen;
 
     /// <summary>The board on show (none before an answer).</summary>

@@ -58,17 +58,17 @@ public sealed partial class MainMenuCtrl
     /// <summary>The rank page's 每日 tab: ask for today's leaderboard and show it.</summary>
     public void ShowDailyBoard()
     {
-        uiRank?.Daily.ShowLoading();
+        uiRank?.Daily?.ShowLoading();
         ApiClient.Get<DailyBoard>("api/daily/leaderboard", null, (board, error) =>
         {
             if (board != null)
             {
-                uiRank?.Daily.Show(board, CacheManager.gameData?.userId ?? 0);
+                uiRank?.Daily?.Show(board, CacheManager.gameData?.userId ?? 0);
             }
             else
             {
                 Log.Warning("每日排行获取失败:" + error);
-                uiRank?.Daily.ShowFailed(error);
+                uiRank?.Daily?.ShowFailed(error);
             }
         });
     }

@@ -97,7 +97,7 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
         if (uiRank != null)
         {
             uiRank.action_otherPlayerInfo = ShowOtherPlayerInfo;
-            uiRank.Daily.actionOpen = ShowDailyBoard;
+            uiRank.action_dailyTab = ShowDailyBoard;
         }
 
         EventCenter.AddListener(GameEvent.LostConnect, ReceiveLostConnect);
