@@ -182,12 +182,14 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
 
     /// <summary>
     /// A new day: the server has given back the daily allowance of matches, whose count arrives with
-    /// the next match answer; until then the page stops asking the player to refill.
+    /// the next match answer; until then the page stops asking the player to refill. The daily card
+    /// asks for the new day's puzzle.
     /// </summary>
     public void ReceiveNewDay(object[] args)
     {
         Log.Info("新的一天,刷新主菜单");
         uIMainMenu?.ShowDailyAllowanceRenewed();
+        RefreshDaily();
     }
 
     private static void LoadGameScene()
