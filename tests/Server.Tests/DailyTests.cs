@@ -45,6 +45,15 @@ public sealed class DailyTests
             return await SendAsync(request);
         }
 
+        public async Task<(HttpStatusCode Status, JsonElement Body)> PostRawAsync(TestServer server, string path, string body)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, server.Host.HttpBaseUrl + path)
+            {
+                Content = new StringContent(body, Encoding.UTF8, "application/json"),
+            };
+            return await SendAsync(request);
+        }
+
         public ValueTask DisposeAsync() => game.DisposeAsync();
 
         private async Task<(HttpStatusCode, JsonElement)> SendAsync(HttpRequestMessage request)
@@ -210,6 +219,25 @@ public sealed class DailyTests
         // The same entries put right are taken.
         var (ok, _) = await player.PostAsync(server, "api/daily/finish", Finish(day, puzzle, solution, totalMs: 100_000));
         Assert.Equal(HttpStatusCode.OK, ok);
+    }
+
+    [Theory]
+    [InlineData("not json", "not a finish")]
+    [InlineData("{\"day\": DAY, \"entries\": [null], \"totalMs\": 60000}", "an empty entry")]
+    [InlineData("{\"day\": DAY, \"entries\": [{\"cell\": 81, \"digit\": 1, \"ms\": 1}], \"totalMs\": 60000}", "no cell 81")]
+    [InlineData("{\"day\": DAY, \"entries\": [{\"cell\": -1, \"digit\": 1, \"ms\": 1}], \"totalMs\": 60000}", "no cell -1")]
+    [InlineData("{\"day\": DAY, \"totalMs\": 60000}", "no entries")]
+    [InlineData("{\"day\": DAY, \"entries\": [{\"cell\": 99999999999, \"digit\": 1, \"ms\": 1}], \"totalMs\": 60000}", "not a finish")]
+    [InlineData("null", "no finish given")]
+    public async Task A_malformed_finish_is_answered_400_with_its_reason(string body, string reason)
+    {
+        var clock = new MovableClock(Morning.AddHours(8));
+        await using TestServer server = await TestServer.StartAsync(time: clock);
+        await using Player player = await SignInAsync(server, "daily-malformed");
+        var (day, _, _) = await TodayAsync(server, player);
+        var (status, answer) = await player.PostRawAsync(server, "api/daily/finish", body.Replace("DAY", day.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Contains(reason, answer.GetProperty("error").GetString(), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public sealed class DailyFinishRequest
     public int Day { get; set; }
 
     /// <summary>Every right number entered, in the order entered.</summary>
-    public List<DailyEntry>? Entries { get; set; }
+    public List<DailyEntry?>? Entries { get; set; }
 
     /// <summary>The whole time from the start to the last number, in milliseconds.</summary>
     public long TotalMs { get; set; }

@@ -29,7 +29,7 @@ public static class DailyJudge
             return "not today's puzzle";
         }
 
-        List<DailyEntry> entries = finish.Entries ?? [];
+        List<DailyEntry?> entries = finish.Entries ?? [];
         if (entries.Count == 0)
         {
             return "no entries";
@@ -42,8 +42,13 @@ public static class DailyJudge
 
         var filled = new bool[81];
         long last = -1;
-        foreach (DailyEntry entry in entries)
+        foreach (DailyEntry? entry in entries)
         {
+            if (entry is null)
+            {
+                return "an empty entry";
+            }
+
             string at = entry.Cell.ToString(CultureInfo.InvariantCulture);
             if (entry.Cell is < 0 or > 80)
             {

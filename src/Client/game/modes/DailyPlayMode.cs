@@ -40,9 +40,6 @@ public sealed class DailyPlayMode : LocalPlayMode
     /// <summary>The server's answer to the last finish sent, once it came.</summary>
     public DailyFinishAnswer? Answer { get; private set; }
 
-    /// <summary>Told every finish the server answered (taken or refused), for those who wait on it.</summary>
-    public static event Action<DailyFinishAnswer?, string?>? FinishAnswered;
-
     public override void Start(LoadSeceneMsg handOver)
     {
         Day = handOver.dailyDay;
@@ -137,8 +134,6 @@ public sealed class DailyPlayMode : LocalPlayMode
                 Log.Warning("每日挑战成绩提交失败:" + error);
                 Scene.uiGameOver.SetDaily("成绩未能提交：" + DailyText.Failure(error));
             }
-
-            FinishAnswered?.Invoke(answer, error);
         });
     }
 
