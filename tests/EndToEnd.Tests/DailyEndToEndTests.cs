@@ -62,6 +62,8 @@ public sealed class DailyEndToEndTests
         Assert.Equal("今日第 1 名 · 共 1 人完成", result.m_dailyResult.Text);
         Assert.True(result.m_dailyResult.IsShownOnStage);
         Assert.False(result.m_button_next.IsShownOnStage);
+        Assert.True(result.m_dailySubTitle.IsShownOnStage);
+        Assert.False(result.m_subTitle.IsShownOnStage);
 
         EndToEndHarness.Click(result.m_button_exit);
         Assert.True(harness.RunUntil(() => EngineRuntime.Scenes.ActiveName == "MainMenu" && EndToEndHarness.Showing<UIMainMenu>() != null && Card.m_state.SelectedIndex == UIMainMenu.DailyReady, 15), "the menu did not come back with the card");

@@ -32,5 +32,8 @@ public sealed partial class UIVSGameOver
         page.m_dailyResult.Text = dailyLine;
         page.m_dailyResult.Visible = dailyLine.Length > 0;
         page.m_button_next.Visible = !isDaily;
+        bool dailyWin = isDaily && showMode == ShowMode.SingleWin;
+        page.m_subTitle.Visible = !dailyWin;
+        page.m_dailySubTitle.Visible = dailyWin;
     }
 }

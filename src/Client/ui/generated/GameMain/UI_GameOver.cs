@@ -26,6 +26,10 @@ public partial class UI_GameOver : Component
 
     public Group m_plainHead = null!;
 
+    public TextField m_subTitle = null!;
+
+    public TextField m_dailySubTitle = null!;
+
     public Group m_winHead = null!;
 
     public TextField m_winTitle = null!;
@@ -71,6 +75,8 @@ public partial class UI_GameOver : Component
         m_cardShadow = Bind<Graph>("cardShadow");
         m_cardBg = Bind<Graph>("cardBg");
         m_plainHead = Bind<Group>("plainHead");
+        m_subTitle = Bind<TextField>("subTitle");
+        m_dailySubTitle = Bind<TextField>("dailySubTitle");
         m_winHead = Bind<Group>("winHead");
         m_winTitle = Bind<TextField>("winTitle");
         m_lossHead = Bind<Group>("lossHead");
