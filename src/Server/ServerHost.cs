@@ -130,6 +130,7 @@ public sealed partial class ServerHost : IAsyncDisposable
             app = Build(options, address, log, console, parts);
             parts.Http.Map(app);
             new Replays.ReplayEndpoints(new Replays.ReplayStore(database, options.ReplaysKeptPerPlayer), parts.Http.Auth).Map(app);
+            new Daily.DailyEndpoints(database, parts.Http.Auth, options, time).Map(app);
             parts.Loop.Start();
             parts.GameServer.Start();
             await app.StartAsync().ConfigureAwait(false);

@@ -280,4 +280,15 @@ public sealed class ServerOptions
 
     /// <summary>How much of a waiting player's rating deviation widens the rating difference accepted when pairing.</summary>
     public double MatchWindowPerDeviation { get; set; } = 1.0;
+
+    // The daily puzzle.
+
+    /// <summary>A daily finish faster than this many milliseconds per entry is impossible and refused.</summary>
+    public long DailyMinMsPerEntry { get; set; } = 150;
+
+    /// <summary>A daily finish faster than this many milliseconds in all is impossible and refused.</summary>
+    public long DailyMinTotalMs { get; set; } = 30_000;
+
+    /// <summary>Finishers listed on a day's leaderboard.</summary>
+    public int DailyLeaderboardSize { get; set; } = 100;
 }

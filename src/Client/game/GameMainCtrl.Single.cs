@@ -63,6 +63,12 @@ public sealed partial class GameMainCtrl
     public void GameOverRetry()
     {
         uiGameOver.Hide();
+        if (Mode is DailyPlayMode daily)
+        {
+            daily.Restart();
+            return;
+        }
+
         Single?.InitNewGame();
     }
 

@@ -58,6 +58,7 @@ public sealed partial class UIVSGameOver
         page.m_userTime.Text = userTime;
         page.m_button_changeSingle.Visible = playOnOffered;
         page.m_opponentWaitText.SetVar("userName", userName).FlushVars();
+        MirrorDaily(page);
         LayOut(page);
     }
 
@@ -83,7 +84,7 @@ public sealed partial class UIVSGameOver
     {
         // What the card shows above its buttons ends with the subtitle, the winner, the rating, the used time or the waiting line.
         float content = HeadBottom;
-        foreach (var item in new UIObject[] { page.m_winScore, page.m_userTime, page.m_ratingNow })
+        foreach (var item in new UIObject[] { page.m_winScore, page.m_userTime, page.m_ratingNow, page.m_dailyResult })
         {
             if (ShownIn(item, page))
             {

@@ -133,6 +133,7 @@ public sealed partial class UIVSGameOver : TeskUIPage<UI_GameOver, GameMainCtrl>
         outcome = Outcome.None;
         rating = RatingLook.None;
         playOnOffered = true;
+        ResetDaily();
         Mirror();
         PlayShowEffect();
     }

@@ -52,6 +52,21 @@ public struct LoadSeceneMsg
     /// <summary>Resume snapshot; only for a reconnect.</summary>
     public ReconnectDataVO? reconnectDataVO;
 
+    /// <summary>The day (yyyymmdd) of the daily puzzle being played; 0 for every other game.</summary>
+    public int dailyDay;
+
+    /// <summary>The daily puzzle of <paramref name="day"/>, played alone like a single-play level of <paramref name="band"/>.</summary>
+    public static LoadSeceneMsg ForDaily(int day, string question, string answer, int band) => new()
+    {
+        type = (int)GameEnum.GameMode.SingleMode,
+        roomType = (int)GameEnum.RoomType.roomType_单人模式,
+        sudukuInitQuestion = question,
+        sudukuAnswer = answer,
+        gameLevel = band,
+        gameTime = -1,
+        dailyDay = day,
+    };
+
     /// <summary>A single-play puzzle chosen in the menu: the two halves of its level-file line.</summary>
     public static LoadSeceneMsg ForSinglePlay(
         string sudukuInitQuestion,

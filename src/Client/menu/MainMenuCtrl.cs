@@ -81,6 +81,7 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
             uIMainMenu.actionShowUserAdditionalInfo = ShowUserAdditionalInfo;
             uIMainMenu.actionButtonShowMatchAd = ButtonShowMatchAdOnClick;
             uIMainMenu.actionButtonCreatRoomNumAdd = ButtonCreateRoomNumOnClick;
+            uIMainMenu.actionDailyOnClick = DailyOnClick;
         }
 
         uiSetting = GetUIPage<UISetting>();
@@ -96,6 +97,7 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
         if (uiRank != null)
         {
             uiRank.action_otherPlayerInfo = ShowOtherPlayerInfo;
+            uiRank.action_dailyTab = ShowDailyBoard;
         }
 
         BindReplays();
@@ -143,6 +145,7 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
         }
 
         ShowRoomListNotice();
+        RefreshDaily();
     }
 
     /// <summary>Hide the matching panel (also called by the global handler on a failed match).</summary>
@@ -180,12 +183,14 @@ public sealed partial class MainMenuCtrl : BaseController, IHandlerReceive
 
     /// <summary>
     /// A new day: the server has given back the daily allowance of matches, whose count arrives with
-    /// the next match answer; until then the page stops asking the player to refill.
+    /// the next match answer; until then the page stops asking the player to refill. The daily card
+    /// asks for the new day's puzzle.
     /// </summary>
     public void ReceiveNewDay(object[] args)
     {
         Log.Info("新的一天,刷新主菜单");
         uIMainMenu?.ShowDailyAllowanceRenewed();
+        RefreshDaily();
     }
 
     private static void LoadGameScene()

@@ -75,6 +75,7 @@ public sealed partial class UIMainMenu : TeskUIPage<UI_MainMenu, MainMenuCtrl>
             Hide();
         });
         ui.m_button_createGame.OnClick.Add(() => actionShowRoomList?.Invoke());
+        BindDaily();
         OnCreateRoom(ui);
         ui.m_buttonQQqun.OnClick.Add(OpenCommunityGroup);
         ui.m_PlayerInfo.m_mineIcon.OnClick.Add(() =>

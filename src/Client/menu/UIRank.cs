@@ -39,6 +39,12 @@ public sealed class UIRank : TeskUIPage<UI_Rank, MainMenuCtrl>
     {
     }
 
+    /// <summary>The tabs and the 每日 tab (the day's daily-puzzle leaderboard); made with the page's component.</summary>
+    public DailyRankTab? Daily { get; private set; }
+
+    /// <summary>The 每日 tab was opened; bound to <see cref="MainMenuCtrl.ShowDailyBoard"/>.</summary>
+    public Action? action_dailyTab;
+
     /// <summary>Picture downloads started by this page (one per entry without a picture).</summary>
     public int DownloadsStarted { get; private set; }
 
@@ -50,6 +56,7 @@ public sealed class UIRank : TeskUIPage<UI_Rank, MainMenuCtrl>
         ui.m_RankInfo.m_btn_closs.OnClick.Add(() => ui.m_info.SelectPage(0));
         ui.m_RankInfo.m_btn_closs1.OnClick.Add(() => ui.m_info.SelectPage(0));
         ui.m_list_rankPlayer.ItemRenderer = RenderRow;
+        Daily = new DailyRankTab(ui) { actionOpen = () => action_dailyTab?.Invoke() };
     }
 
     public override void Refresh()
@@ -58,6 +65,7 @@ public sealed class UIRank : TeskUIPage<UI_Rank, MainMenuCtrl>
         var ui = UIPage!;
         list_rank = data as List<UserRankingVO> ?? new List<UserRankingVO>();
         ui.m_info.SelectPage(0);
+        Daily?.Reset();
         var list = ui.m_list_rankPlayer;
         list.NumItems = list_rank.Count;
         if (list.IsVirtual)

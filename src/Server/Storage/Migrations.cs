@@ -102,6 +102,24 @@ public static class Migrations
         CREATE INDEX replay_players_recent ON replay_players(user_id, started_at DESC, replay_id DESC);
         CREATE INDEX replay_players_game ON replay_players(replay_id);
         """,
+        // 6: the daily puzzle (one per server day, kept once chosen) and each player's best time per day.
+        """
+        CREATE TABLE daily_puzzles (
+            day         INTEGER PRIMARY KEY,
+            puzzle      TEXT NOT NULL,
+            solution    TEXT NOT NULL,
+            band        INTEGER NOT NULL,
+            chosen_at   BIGINT NOT NULL
+        );
+        CREATE TABLE daily_finishes (
+            day          INTEGER NOT NULL,
+            user_id      INTEGER NOT NULL REFERENCES players(user_id),
+            best_ms      BIGINT NOT NULL,
+            finished_at  BIGINT NOT NULL,
+            PRIMARY KEY (day, user_id)
+        );
+        CREATE INDEX daily_finishes_place ON daily_finishes(day, best_ms, finished_at, user_id);
+        """,
     ];
 
     /// <summary>The steps in order, as written (portable or SQLite text).</summary>

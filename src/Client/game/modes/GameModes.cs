@@ -38,6 +38,7 @@ public static class GameModes
     /// <summary>The mode of a fresh game of <paramref name="handOver"/>.</summary>
     public static IGameMode For(GameMainCtrl scene, LoadSeceneMsg handOver) => handOver.type switch
     {
+        (int)GameEnum.GameMode.SingleMode when handOver.dailyDay > 0 => new DailyPlayMode(scene),
         (int)GameEnum.GameMode.SingleMode => new SinglePlayMode(scene),
         (int)GameEnum.GameMode.VSMode when handOver.roomType == (int)GameEnum.RoomType.roomType_匹配合作模式 => new CoopMode(scene),
         (int)GameEnum.GameMode.VSMode => new VersusMode(scene),

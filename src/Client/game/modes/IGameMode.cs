@@ -7,7 +7,8 @@ namespace Client.game.modes;
 /// One kind of game in the game scene, behind the scene's controller (<see cref="GameMainCtrl"/>),
 /// which delegates to the current mode and replaces the mode object when the game turns into
 /// another kind (a matched game played on alone, a resume).
-/// <para>The modes: <see cref="SinglePlayMode"/> (levels from the level files),
+/// <para>The modes: <see cref="SinglePlayMode"/> (levels from the level files), <see cref="DailyPlayMode"/>
+/// (the day's puzzle, timed and sent to the server),
 /// <see cref="PlayOnAloneMode"/> (a matched game's board finished alone), <see cref="VersusMode"/>
 /// and <see cref="CoopMode"/> (matched games), <see cref="RoomMode"/> (private one-against-one and
 /// coop rooms) and <see cref="TableMode"/> (the four-seat table). The matched ones share

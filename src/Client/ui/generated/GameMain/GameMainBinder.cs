@@ -30,6 +30,9 @@ public static class GameMainBinder
         ObjectFactory.Register(UI_GameRoom.URL, static () => new UI_GameRoom());
         ObjectFactory.Register(UI_RoomList.URL, static () => new UI_RoomList());
         ObjectFactory.Register(UI_CreateRoom.URL, static () => new UI_CreateRoom());
+        ObjectFactory.Register(UI_DailyCard.URL, static () => new UI_DailyCard());
+        ObjectFactory.Register(UI_DailyRankRow.URL, static () => new UI_DailyRankRow());
+        ObjectFactory.Register(UI_DailyBoard.URL, static () => new UI_DailyBoard());
         ObjectFactory.Register(UI_MainMenu.URL, static () => new UI_MainMenu());
         ObjectFactory.Register(UI_Num.URL, static () => new UI_Num());
         ObjectFactory.Register(UI_Node.URL, static () => new UI_Node());

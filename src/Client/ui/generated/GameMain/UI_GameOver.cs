@@ -28,6 +28,10 @@ public partial class UI_GameOver : Component
 
     public Group m_plainHead = null!;
 
+    public TextField m_subTitle = null!;
+
+    public TextField m_dailySubTitle = null!;
+
     public Group m_winHead = null!;
 
     public TextField m_winTitle = null!;
@@ -45,6 +49,8 @@ public partial class UI_GameOver : Component
     public TextField m_ratingNow = null!;
 
     public TextField m_userTime = null!;
+
+    public TextField m_dailyResult = null!;
 
     public TextField m_opponentWaitText = null!;
 
@@ -76,6 +82,8 @@ public partial class UI_GameOver : Component
         m_cardShadow = Bind<Graph>("cardShadow");
         m_cardBg = Bind<Graph>("cardBg");
         m_plainHead = Bind<Group>("plainHead");
+        m_subTitle = Bind<TextField>("subTitle");
+        m_dailySubTitle = Bind<TextField>("dailySubTitle");
         m_winHead = Bind<Group>("winHead");
         m_winTitle = Bind<TextField>("winTitle");
         m_lossHead = Bind<Group>("lossHead");
@@ -85,6 +93,7 @@ public partial class UI_GameOver : Component
         m_ratingChange = Bind<TextField>("ratingChange");
         m_ratingNow = Bind<TextField>("ratingNow");
         m_userTime = Bind<TextField>("userTime");
+        m_dailyResult = Bind<TextField>("dailyResult");
         m_opponentWaitText = Bind<TextField>("opponentWaitText");
         m_button_continue = Bind<Button>("button_continue");
         m_button_changeSingle = Bind<Button>("button_changeSingle");

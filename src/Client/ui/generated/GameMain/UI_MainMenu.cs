@@ -46,6 +46,8 @@ public partial class UI_MainMenu : Component
 
     public Graph m_buttonMatchAd = null!;
 
+    public UI_DailyCard m_DailyCard = null!;
+
     public Group m_设置 = null!;
 
     public Graph m_button_setting = null!;
@@ -91,6 +93,7 @@ public partial class UI_MainMenu : Component
         m_matchPlayNum = Bind<TextField>("matchPlayNum");
         m_匹配次数广告 = Bind<Group>("匹配次数广告");
         m_buttonMatchAd = Bind<Graph>("buttonMatchAd");
+        m_DailyCard = Bind<UI_DailyCard>("DailyCard");
         m_设置 = Bind<Group>("设置");
         m_button_setting = Bind<Graph>("button_setting");
         m_v = Bind<TextField>("v");

@@ -12,11 +12,19 @@ public partial class UI_Rank : Component
 
     public Controller m_info = null!;
 
+    public Controller m_tab = null!;
+
     public Graph m_button_return = null!;
 
     public Graph m_btn_showInfo = null!;
 
+    public Button m_button_tabAll = null!;
+
+    public Button m_button_tabDaily = null!;
+
     public ListView m_list_rankPlayer = null!;
+
+    public UI_DailyBoard m_DailyBoard = null!;
 
     public UI_RankInfo m_RankInfo = null!;
 
@@ -26,9 +34,13 @@ public partial class UI_Rank : Component
     {
         base.ConstructFromDescription(item);
         m_info = BindController("info");
+        m_tab = BindController("tab");
         m_button_return = Bind<Graph>("button_return");
         m_btn_showInfo = Bind<Graph>("btn_showInfo");
+        m_button_tabAll = Bind<Button>("button_tabAll");
+        m_button_tabDaily = Bind<Button>("button_tabDaily");
         m_list_rankPlayer = Bind<ListView>("list_rankPlayer");
+        m_DailyBoard = Bind<UI_DailyBoard>("DailyBoard");
         m_RankInfo = Bind<UI_RankInfo>("RankInfo");
     }
 }
