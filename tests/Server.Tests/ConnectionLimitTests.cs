@@ -9,6 +9,7 @@ using Xunit.Abstractions;
 namespace Server.Tests;
 
 /// <summary>What one client can do to the others: many connections, slow bytes, floods of requests.</summary>
+[Collection(AloneCollection.Name)]
 public sealed class ConnectionLimitTests(ITestOutputHelper output)
 {
     private const int Probes = 100;
