@@ -252,5 +252,38 @@ public sealed class ServerOptions
         Require(DailyMatchAllowance >= 0 && DailyCreateRoomAllowance >= 0, "daily allowances");
         Require(StorePasswordIterations is >= 1_000 and <= 10_000_000, "store password iterations");
         Require(SignUpsPerAddressPerHour >= 0 && StoreFailedSignInsPerAddressPerHour > 0, "sign-up and sign-in limits");
+        ValidateCluster(Require);
+    }
+
+    // ----- The cluster: where the game state's grains run -----
+
+    /// <summary>
+    /// PostgreSQL connection string of the cluster's membership table and game storage
+    /// (--postgres CONN); empty: one process with localhost clustering and in-memory game storage.
+    /// Holds a password: never logged.
+    /// </summary>
+    public string PostgresConnectionString { get; set; } = "";
+
+    /// <summary>The cluster's name: nodes with the same name on the same membership table form one cluster.</summary>
+    public string ClusterId { get; set; } = "sudoku";
+
+    /// <summary>Port of the silo (node-to-node traffic); 0 picks a free one.</summary>
+    public int SiloPort { get; set; }
+
+    /// <summary>The address other nodes reach this one at, and that the login hands out for its game port.</summary>
+    public string AdvertisedAddress { get; set; } = "127.0.0.1";
+
+    /// <summary>
+    /// Without PostgreSQL, several nodes on one machine (development, tests) form a cluster around
+    /// a first one: its silo endpoint as "address:port"; empty: this node is the first (or alone).
+    /// </summary>
+    public string PrimarySilo { get; set; } = "";
+
+    private void ValidateCluster(Action<bool, string> require)
+    {
+        require(SiloPort is >= 0 and <= 65535, "silo port");
+        require(!string.IsNullOrWhiteSpace(ClusterId) && ClusterId.Length <= 100, "cluster id");
+        require(System.Net.IPAddress.TryParse(AdvertisedAddress, out _), "advertised address (an IP address)");
+        require(PrimarySilo.Length == 0 || System.Net.IPEndPoint.TryParse(PrimarySilo, out _), "primary silo (address:port)");
     }
 }

@@ -24,6 +24,7 @@ public static class ServerSettings
     private static readonly Dictionary<string, string> Aliases = new(StringComparer.OrdinalIgnoreCase)
     {
         ["data"] = nameof(ServerOptions.DataDirectory),
+        ["postgres"] = nameof(ServerOptions.PostgresConnectionString),
     };
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> on a bad value.</summary>

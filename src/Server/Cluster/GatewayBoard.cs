@@ -1,0 +1,125 @@
+using Orleans.Runtime;
+
+namespace Server.Cluster;
+
+/// <summary>
+/// This node's view of the game endpoints the login may hand out. It registers the node's own game
+/// endpoint in the <see cref="IGatewayDirectoryGrain"/> and reads the list back at every refresh;
+/// <see cref="Next"/> picks round robin among the listed nodes that membership counts as active at
+/// that moment (so a node declared dead is never handed out, even before the next refresh), and
+/// falls back to this node's own endpoint while the list is empty (a single process, or the first
+/// moments of a node).
+/// </summary>
+public sealed class GatewayBoard : IAsyncDisposable
+{
+    private readonly IGrainFactory grains;
+    private readonly IClusterMembershipService membership;
+    private readonly string silo;
+    private readonly string ownEndPoint;
+    private readonly TimeSpan refresh;
+    private readonly ServerLog log;
+    private readonly CancellationTokenSource stop = new();
+    private GatewayEntry[] entries = [];
+    private Task? running;
+    private int turn = -1;
+
+    /// <summary>Creates the board of node <paramref name="silo"/> whose game endpoint is <paramref name="ownEndPoint"/>.</summary>
+    public GatewayBoard(IGrainFactory grains, IClusterMembershipService membership, SiloAddress silo, string ownEndPoint, TimeSpan refresh, ServerLog log)
+    {
+        this.grains = grains;
+        this.membership = membership;
+        this.silo = silo.ToParsableString();
+        this.ownEndPoint = ownEndPoint;
+        this.refresh = refresh;
+        this.log = log;
+    }
+
+    /// <summary>This node's game endpoint.</summary>
+    public string OwnEndPoint => ownEndPoint;
+
+    private IGatewayDirectoryGrain Directory => grains.GetGrain<IGatewayDirectoryGrain>(0);
+
+    /// <summary>Registers this node and keeps the list current until stopped.</summary>
+    public async Task StartAsync()
+    {
+        await RefreshAsync().ConfigureAwait(false);
+        running = Task.Run(RunAsync);
+    }
+
+    /// <summary>The game endpoint for the next sign-in: an active node, in turn.</summary>
+    public string Next()
+    {
+        HashSet<string> active = GatewayDirectoryGrain.ActiveSilos(membership);
+        GatewayEntry[] live = Volatile.Read(ref entries).Where(e => active.Contains(e.Silo)).ToArray();
+        if (live.Length == 0)
+        {
+            return ownEndPoint;
+        }
+
+        int i = (int)((uint)Interlocked.Increment(ref turn) % (uint)live.Length);
+        return live[i].GameEndPoint;
+    }
+
+    /// <summary>Stops refreshing and takes this node off the list (best effort: the node is stopping).</summary>
+    public async Task StopAsync(bool unregister)
+    {
+        if (!stop.IsCancellationRequested)
+        {
+            stop.Cancel();
+        }
+
+        if (running is not null)
+        {
+            await running.ConfigureAwait(false);
+        }
+
+        if (unregister)
+        {
+            try
+            {
+                await Directory.Unregister(silo).WaitAsync(TimeSpan.FromSeconds(2)).ConfigureAwait(false);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                log.Debug("gateway directory not told of this node's stop: " + ex.Message);
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    public async ValueTask DisposeAsync() => await StopAsync(unregister: false).ConfigureAwait(false);
+
+    private async Task RunAsync()
+    {
+        using var timer = new PeriodicTimer(refresh);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stop.Token).ConfigureAwait(false))
+            {
+                await RefreshAsync().ConfigureAwait(false);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private async Task RefreshAsync()
+    {
+        try
+        {
+            IGatewayDirectoryGrain directory = Directory;
+            await directory.Register(silo, ownEndPoint).WaitAsync(refresh * 2, stop.Token).ConfigureAwait(false);
+            GatewayEntry[] listed = await directory.List().WaitAsync(refresh * 2, stop.Token).ConfigureAwait(false);
+            Volatile.Write(ref entries, listed);
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // The directory may be moving off a lost node; the next refresh tries again.
+            log.Debug("gateway directory not reached: " + ex.Message);
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using Orleans.Runtime;
+
+namespace Server.Cluster;
+
+/// <summary>The grain behind <see cref="IGatewayDirectoryGrain"/>; its list lives in memory (nodes renew it).</summary>
+public sealed class GatewayDirectoryGrain(IClusterMembershipService membership) : Grain, IGatewayDirectoryGrain
+{
+    private readonly SortedDictionary<string, string> endpoints = new(StringComparer.Ordinal);
+
+    /// <inheritdoc />
+    public Task Register(string silo, string gameEndPoint)
+    {
+        endpoints[silo] = gameEndPoint;
+        return Task.CompletedTask;
+    }
+
+    /// <inheritdoc />
+    public Task Unregister(string silo)
+    {
+        endpoints.Remove(silo);
+        return Task.CompletedTask;
+    }
+
+    /// <inheritdoc />
+    public Task<GatewayEntry[]> List()
+    {
+        HashSet<string> active = ActiveSilos(membership);
+        foreach (string gone in endpoints.Keys.Where(s => !active.Contains(s)).ToList())
+        {
+            endpoints.Remove(gone);
+        }
+
+        return Task.FromResult(endpoints.Select(e => new GatewayEntry(e.Key, e.Value)).ToArray());
+    }
+
+    /// <summary>The silo addresses membership counts as active right now, as strings.</summary>
+    public static HashSet<string> ActiveSilos(IClusterMembershipService membership) =>
+        membership.CurrentSnapshot.Members.Values
+            .Where(m => m.Status == SiloStatus.Active)
+            .Select(m => m.SiloAddress.ToParsableString())
+            .ToHashSet(StringComparer.Ordinal);
+}
