@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Protocol;
 using Server.Bots;
+using Server.Cluster;
 using Server.Game;
 using Server.Login;
 using Server.Match;
@@ -51,6 +52,9 @@ public sealed class GameServer : IFrameHandler
         bots = new BotDirector(context, matching, Dispatch);
         seats = new SeatKeeper(context, End);
     }
+
+    /// <summary>This node's gateway to the cluster: sign-ins are announced there; none until the silo runs.</summary>
+    public GatewayHub? Hub { get; set; }
 
     /// <summary>The shared state (for tests and the host's status).</summary>
     public GameContext Context => context;
@@ -201,6 +205,7 @@ public sealed class GameServer : IFrameHandler
         connection.Tag = session;
         connection.MarkSignedIn();
         context.Sessions[record.UserId] = session;
+        Hub?.SignedIn(record.UserId, session.SessionId);
         if (context.RefreshDailyAllowances(record))
         {
             context.Database.SavePlayer(record);
@@ -272,7 +277,33 @@ public sealed class GameServer : IFrameHandler
         {
             context.Sessions.Remove(session.UserId);
         }
+
+        if (!session.IsBot)
+        {
+            Hub?.SignedOut(session.UserId, session.SessionId);
+        }
     }
+
+    /// <summary>
+    /// The player signed in through another node: the session here ends as a newer sign-in on this
+    /// node would end it (the connection is told and closed).
+    /// </summary>
+    public void EndElsewhere(int userId, long sessionId) => loop.Post(() =>
+    {
+        if (!context.Sessions.TryGetValue(userId, out PlayerSession? session) || session.SessionId != sessionId)
+        {
+            return;
+        }
+
+        End(session);
+        if (session.Connection is { } old)
+        {
+            GameContext.SendSessionError(old);
+            old.CloseAfterSending("signed in elsewhere");
+        }
+
+        context.Log.Debug($"user {userId} signed in on another node");
+    });
 
     private void Tick()
     {

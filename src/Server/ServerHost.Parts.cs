@@ -21,6 +21,8 @@ public sealed partial class ServerHost
 
         public GatewayBoard? Gateways { get; set; }
 
+        public GatewayHub? Hub { get; set; }
+
         public QuestionPool? Questions { get; set; }
 
         public ServerMetrics? Metrics { get; set; }
@@ -53,6 +55,11 @@ public sealed partial class ServerHost
             if (Gateways is not null)
             {
                 await Gateways.DisposeAsync().ConfigureAwait(false);
+            }
+
+            if (Hub is not null)
+            {
+                await Hub.DisposeAsync().ConfigureAwait(false);
             }
 
             if (GameServer is not null)

@@ -41,6 +41,7 @@ public sealed partial class ServerHost : IAsyncDisposable
     public const string AnnouncementFileName = "announce.txt";
 
     private static readonly TimeSpan GatewayRefresh = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan SubscriptionRenewal = TimeSpan.FromSeconds(10);
 
     private readonly WebApplication app;
     private readonly Parts parts;
@@ -147,6 +148,9 @@ public sealed partial class ServerHost : IAsyncDisposable
             parts.Gateways = new GatewayBoard(app.Services.GetRequiredService<IGrainFactory>(), app.Services.GetRequiredService<IClusterMembershipService>(),
                 app.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress, OwnGameEndPoint(options, parts), GatewayRefresh, log);
             await parts.Gateways.StartAsync().ConfigureAwait(false);
+            parts.Hub = new GatewayHub(app.Services.GetRequiredService<IGrainFactory>(), parts.GameServer.EndElsewhere, SubscriptionRenewal, log);
+            parts.Hub.Start();
+            parts.GameServer.Hub = parts.Hub;
 
             var host = new ServerHost(options, app, parts, log);
             log.Info(host.ListeningLine + " http " + host.HttpBaseUrl
@@ -193,6 +197,7 @@ public sealed partial class ServerHost : IAsyncDisposable
             parts.GameHandler!.StopAccepting();
             await parts.GameServer!.StopAsync().ConfigureAwait(false);
             await parts.Loop!.StopAsync().ConfigureAwait(false);
+            await parts.Hub!.StopAsync().ConfigureAwait(false);
             await parts.LoginHandler.CloseAllAsync(TimeSpan.FromSeconds(3)).ConfigureAwait(false);
             await parts.GameHandler.CloseAllAsync(TimeSpan.FromSeconds(3)).ConfigureAwait(false);
             await announcements.ConfigureAwait(false);
@@ -226,6 +231,7 @@ public sealed partial class ServerHost : IAsyncDisposable
             parts.GameHandler!.StopAccepting();
             await parts.GameServer!.StopAsync().ConfigureAwait(false);
             await parts.Loop!.StopAsync().ConfigureAwait(false);
+            await parts.Hub!.StopAsync().ConfigureAwait(false);
             await parts.LoginHandler.CloseAllAsync(TimeSpan.Zero).ConfigureAwait(false);
             await parts.GameHandler.CloseAllAsync(TimeSpan.Zero).ConfigureAwait(false);
             await announcements.ConfigureAwait(false);

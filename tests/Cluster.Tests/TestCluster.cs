@@ -35,7 +35,11 @@ public sealed class TestCluster : IAsyncDisposable
                     }), null, ServerLog.Silent));
             }
 
-            await cluster.WaitUntilAsync(async () => (await cluster.LoginEndPointsAsync(cluster.nodes[0], count * 2)).Count == count, "every node listed");
+            foreach (ServerHost node in cluster.nodes)
+            {
+                await cluster.WaitUntilAsync(async () => (await cluster.LoginEndPointsAsync(node, count)).Count == count, "every node listed on every node");
+            }
+
             return cluster;
         }
         catch

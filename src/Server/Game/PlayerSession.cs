@@ -9,6 +9,9 @@ public sealed class PlayerSession(PlayerRecord record, FrameConnection? connecti
     /// <summary>The player's stored record, kept current by the services.</summary>
     public PlayerRecord Record { get; set; } = record;
 
+    /// <summary>This session among all the player's sign-ins on every node (random, so nodes need not agree on numbers).</summary>
+    public long SessionId { get; } = Random.Shared.NextInt64(1, long.MaxValue);
+
     /// <summary>The player's id.</summary>
     public int UserId => Record.UserId;
 
