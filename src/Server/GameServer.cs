@@ -59,6 +59,9 @@ public sealed class GameServer : IFrameHandler
     /// <summary>The shared state (for tests and the host's status).</summary>
     public GameContext Context => context;
 
+    /// <summary>Players (bots included) signed in on this node, counted on the loop.</summary>
+    public Task<int> CountSignedInAsync() => loop.InvokeAsync(() => context.Sessions.Count);
+
     /// <summary>Signs the bots in and starts the clock.</summary>
     public void Start()
     {

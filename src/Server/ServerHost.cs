@@ -146,8 +146,9 @@ public sealed partial class ServerHost : IAsyncDisposable
             await app.StartAsync().ConfigureAwait(false);
             parts.Http.BaseUrl = "http://" + parts.HttpListen!.IPEndPoint + "/";
             parts.Gateways = new GatewayBoard(app.Services.GetRequiredService<IGrainFactory>(), app.Services.GetRequiredService<IClusterMembershipService>(),
-                app.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress, OwnGameEndPoint(options, parts), GatewayRefresh, log);
+                app.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress, OwnGameEndPoint(options, parts), parts.GameServer.CountSignedInAsync, GatewayRefresh, log);
             await parts.Gateways.StartAsync().ConfigureAwait(false);
+            context.ElsewhereOnline = parts.Gateways.ElsewhereOnline;
             parts.Hub = new GatewayHub(app.Services.GetRequiredService<IGrainFactory>(), parts.GameServer.EndElsewhere, SubscriptionRenewal, log);
             parts.Hub.Start();
             parts.GameServer.Hub = parts.Hub;

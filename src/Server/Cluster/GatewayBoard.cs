@@ -8,7 +8,7 @@ namespace Server.Cluster;
 /// <see cref="Next"/> picks round robin among the listed nodes that membership counts as active at
 /// that moment (so a node declared dead is never handed out, even before the next refresh), and
 /// falls back to this node's own endpoint while the list is empty (a single process, or the first
-/// moments of a node).
+/// moments of a node). The nodes also tell their signed-in counts, so every menu shows the cluster's.
 /// </summary>
 public sealed class GatewayBoard : IAsyncDisposable
 {
@@ -18,14 +18,16 @@ public sealed class GatewayBoard : IAsyncDisposable
     private readonly string ownEndPoint;
     private readonly TimeSpan refresh;
     private readonly ServerLog log;
+    private readonly Func<Task<int>> countOnline;
     private readonly CancellationTokenSource stop = new();
     private GatewayEntry[] entries = [];
     private Task? running;
     private int turn = -1;
 
     /// <summary>Creates the board of node <paramref name="silo"/> whose game endpoint is <paramref name="ownEndPoint"/>.</summary>
-    public GatewayBoard(IGrainFactory grains, IClusterMembershipService membership, SiloAddress silo, string ownEndPoint, TimeSpan refresh, ServerLog log)
+    public GatewayBoard(IGrainFactory grains, IClusterMembershipService membership, SiloAddress silo, string ownEndPoint, Func<Task<int>> countOnline, TimeSpan refresh, ServerLog log)
     {
+        this.countOnline = countOnline;
         this.grains = grains;
         this.membership = membership;
         this.silo = silo.ToParsableString();
@@ -36,6 +38,13 @@ public sealed class GatewayBoard : IAsyncDisposable
 
     /// <summary>This node's game endpoint.</summary>
     public string OwnEndPoint => ownEndPoint;
+
+    /// <summary>Players signed in on the other active nodes, as they reported at the last refresh.</summary>
+    public int ElsewhereOnline()
+    {
+        HashSet<string> active = GatewayDirectoryGrain.ActiveSilos(membership);
+        return Volatile.Read(ref entries).Where(e => e.Silo != silo && active.Contains(e.Silo)).Sum(e => e.Online);
+    }
 
     private IGatewayDirectoryGrain Directory => grains.GetGrain<IGatewayDirectoryGrain>(0);
 
@@ -109,7 +118,8 @@ public sealed class GatewayBoard : IAsyncDisposable
         try
         {
             IGatewayDirectoryGrain directory = Directory;
-            await directory.Register(silo, ownEndPoint).WaitAsync(refresh * 2, stop.Token).ConfigureAwait(false);
+            int online = await countOnline().WaitAsync(refresh * 2, stop.Token).ConfigureAwait(false);
+            await directory.Register(new GatewayEntry(silo, ownEndPoint, online)).WaitAsync(refresh * 2, stop.Token).ConfigureAwait(false);
             GatewayEntry[] listed = await directory.List().WaitAsync(refresh * 2, stop.Token).ConfigureAwait(false);
             Volatile.Write(ref entries, listed);
         }

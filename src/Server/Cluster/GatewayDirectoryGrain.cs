@@ -5,12 +5,12 @@ namespace Server.Cluster;
 /// <summary>The grain behind <see cref="IGatewayDirectoryGrain"/>; its list lives in memory (nodes renew it).</summary>
 public sealed class GatewayDirectoryGrain(IClusterMembershipService membership) : Grain, IGatewayDirectoryGrain
 {
-    private readonly SortedDictionary<string, string> endpoints = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, GatewayEntry> endpoints = new(StringComparer.Ordinal);
 
     /// <inheritdoc />
-    public Task Register(string silo, string gameEndPoint)
+    public Task Register(GatewayEntry entry)
     {
-        endpoints[silo] = gameEndPoint;
+        endpoints[entry.Silo] = entry;
         return Task.CompletedTask;
     }
 
@@ -30,7 +30,7 @@ public sealed class GatewayDirectoryGrain(IClusterMembershipService membership) 
             endpoints.Remove(gone);
         }
 
-        return Task.FromResult(endpoints.Select(e => new GatewayEntry(e.Key, e.Value)).ToArray());
+        return Task.FromResult(endpoints.Values.ToArray());
     }
 
     /// <summary>The silo addresses membership counts as active right now, as strings.</summary>

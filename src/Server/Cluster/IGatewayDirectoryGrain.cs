@@ -8,8 +8,8 @@ namespace Server.Cluster;
 /// </summary>
 public interface IGatewayDirectoryGrain : IGrainWithIntegerKey
 {
-    /// <summary>Records (or renews) the game endpoint "host:port" of the node <paramref name="silo"/>.</summary>
-    Task Register(string silo, string gameEndPoint);
+    /// <summary>Records (or renews) the game endpoint "host:port" of the node <paramref name="silo"/> and its signed-in count.</summary>
+    Task Register(GatewayEntry entry);
 
     /// <summary>Removes a node that is stopping.</summary>
     Task Unregister(string silo);
