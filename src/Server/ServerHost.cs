@@ -275,6 +275,8 @@ public sealed partial class ServerHost : IAsyncDisposable
         builder.Logging.SetMinimumLevel(log.Verbose ? LogLevel.Debug : LogLevel.Information);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         builder.Logging.AddFilter("Orleans", LogLevel.Warning);
+        builder.Logging.AddFilter("Orleans.Runtime.Silo", LogLevel.Error); // its start-up note on server GC is advice, not a fault
+        builder.Logging.AddFilter("Polly", LogLevel.Warning); // Orleans' placement retries log every attempt
         builder.UseOrleans(silo => SiloSetup.ConfigureSilo(silo, options, parts.SiloPort));
         builder.Services.Configure<ConsoleLifetimeOptions>(o => o.SuppressStatusMessages = true);
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));

@@ -284,6 +284,6 @@ public sealed class ServerOptions
         require(SiloPort is >= 0 and <= 65535, "silo port");
         require(!string.IsNullOrWhiteSpace(ClusterId) && ClusterId.Length <= 100, "cluster id");
         require(System.Net.IPAddress.TryParse(AdvertisedAddress, out _), "advertised address (an IP address)");
-        require(PrimarySilo.Length == 0 || System.Net.IPEndPoint.TryParse(PrimarySilo, out _), "primary silo (address:port)");
+        require(PrimarySilo.Length == 0 || (System.Net.IPEndPoint.TryParse(PrimarySilo, out System.Net.IPEndPoint? primary) && primary.Port > 0), "primary silo (address:port)");
     }
 }
