@@ -63,14 +63,13 @@ public static class SiloSetup
             silo.AddMemoryGrainStorage(GameStorage);
         }
 
-        // A node that stops or dies is noticed within seconds, so its players are sent elsewhere soon.
+        // A node that dies is noticed within seconds (three missed probes of two seconds, confirmed
+        // by a second node where there is one), so the login stops sending players to it soon.
         silo.Configure<ClusterMembershipOptions>(o =>
         {
             o.ProbeTimeout = TimeSpan.FromSeconds(2);
-            o.NumMissedProbesLimit = 2;
-            o.NumVotesForDeathDeclaration = 1;
+            o.NumMissedProbesLimit = 3;
             o.TableRefreshTimeout = TimeSpan.FromSeconds(2);
-            o.IAmAliveTablePublishTimeout = TimeSpan.FromSeconds(10);
         });
         silo.Services.Configure<SiloMessagingOptions>(o => o.ResponseTimeout = TimeSpan.FromSeconds(10));
     }
