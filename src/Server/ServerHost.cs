@@ -145,13 +145,14 @@ public sealed partial class ServerHost : IAsyncDisposable
             parts.GameServer.Start();
             await app.StartAsync().ConfigureAwait(false);
             parts.Http.BaseUrl = "http://" + parts.HttpListen!.IPEndPoint + "/";
-            parts.Gateways = new GatewayBoard(app.Services.GetRequiredService<IGrainFactory>(), app.Services.GetRequiredService<IClusterMembershipService>(),
-                app.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress, OwnGameEndPoint(options, parts), parts.GameServer.CountSignedInAsync, GatewayRefresh, log);
-            await parts.Gateways.StartAsync().ConfigureAwait(false);
-            context.ElsewhereOnline = parts.Gateways.ElsewhereOnline;
-            parts.Hub = new GatewayHub(app.Services.GetRequiredService<IGrainFactory>(), parts.GameServer.EndElsewhere, SubscriptionRenewal, log);
+            IGrainFactory grains = app.Services.GetRequiredService<IGrainFactory>();
+            parts.Hub = new GatewayHub(grains, parts.GameServer.EndElsewhere, parts.GameServer.Announce, SubscriptionRenewal, log);
             parts.Hub.Start();
             parts.GameServer.Hub = parts.Hub;
+            parts.Gateways = new GatewayBoard(grains, app.Services.GetRequiredService<IClusterMembershipService>(), app.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress,
+                OwnGameEndPoint(options, parts), parts.Hub.Reference, parts.GameServer.CountSignedInAsync, GatewayRefresh, log);
+            await parts.Gateways.StartAsync().ConfigureAwait(false);
+            context.ElsewhereOnline = parts.Gateways.ElsewhereOnline;
 
             var host = new ServerHost(options, app, parts, log);
             log.Info(host.ListeningLine + " http " + host.HttpBaseUrl
@@ -166,12 +167,13 @@ public sealed partial class ServerHost : IAsyncDisposable
         }
     }
 
-    /// <summary>Sends an announcement (803) to every signed-in player.</summary>
+    /// <summary>Sends an announcement (803) to every signed-in player, on every node of the cluster.</summary>
     public void Announce(string text)
     {
         if (!string.IsNullOrWhiteSpace(text))
         {
             parts.GameServer!.Announce(text.Trim());
+            parts.Gateways?.AnnounceElsewhere(text.Trim());
         }
     }
 

@@ -19,14 +19,17 @@ public sealed class GatewayBoard : IAsyncDisposable
     private readonly TimeSpan refresh;
     private readonly ServerLog log;
     private readonly Func<Task<int>> countOnline;
+    private readonly IGatewayObserver gateway;
     private readonly CancellationTokenSource stop = new();
     private GatewayEntry[] entries = [];
     private Task? running;
     private int turn = -1;
 
     /// <summary>Creates the board of node <paramref name="silo"/> whose game endpoint is <paramref name="ownEndPoint"/>.</summary>
-    public GatewayBoard(IGrainFactory grains, IClusterMembershipService membership, SiloAddress silo, string ownEndPoint, Func<Task<int>> countOnline, TimeSpan refresh, ServerLog log)
+    public GatewayBoard(IGrainFactory grains, IClusterMembershipService membership, SiloAddress silo, string ownEndPoint, IGatewayObserver gateway,
+        Func<Task<int>> countOnline, TimeSpan refresh, ServerLog log)
     {
+        this.gateway = gateway;
         this.countOnline = countOnline;
         this.grains = grains;
         this.membership = membership;
@@ -67,6 +70,17 @@ public sealed class GatewayBoard : IAsyncDisposable
 
         int i = (int)((uint)Interlocked.Increment(ref turn) % (uint)live.Length);
         return live[i].GameEndPoint;
+    }
+
+    /// <summary>Passes an announcement made here to the players of the other nodes (none when alone).</summary>
+    public void AnnounceElsewhere(string text)
+    {
+        if (Volatile.Read(ref entries).Any(e => e.Silo != silo))
+        {
+            Directory.Broadcast(silo, text).ContinueWith(
+                t => log.Warn("announcement not passed to the other nodes: " + t.Exception?.GetBaseException().Message),
+                CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
     }
 
     /// <summary>Stops refreshing and takes this node off the list (best effort: the node is stopping).</summary>
@@ -119,9 +133,15 @@ public sealed class GatewayBoard : IAsyncDisposable
         {
             IGatewayDirectoryGrain directory = Directory;
             int online = await countOnline().WaitAsync(refresh * 2, stop.Token).ConfigureAwait(false);
-            await directory.Register(new GatewayEntry(silo, ownEndPoint, online)).WaitAsync(refresh * 2, stop.Token).ConfigureAwait(false);
+            await directory.Register(new GatewayEntry(silo, ownEndPoint, online), gateway).WaitAsync(refresh * 2, stop.Token).ConfigureAwait(false);
             GatewayEntry[] listed = await directory.List().WaitAsync(refresh * 2, stop.Token).ConfigureAwait(false);
-            Volatile.Write(ref entries, listed);
+
+            // A directory that just moved off a lost node lists only the nodes that renewed since:
+            // the nodes known before stay until membership says they are gone.
+            HashSet<string> active = GatewayDirectoryGrain.ActiveSilos(membership);
+            var fresh = listed.Select(e => e.Silo).ToHashSet(StringComparer.Ordinal);
+            GatewayEntry[] kept = Volatile.Read(ref entries).Where(e => !fresh.Contains(e.Silo) && active.Contains(e.Silo)).ToArray();
+            Volatile.Write(ref entries, [.. listed, .. kept]);
         }
         catch (OperationCanceledException) when (stop.IsCancellationRequested)
         {

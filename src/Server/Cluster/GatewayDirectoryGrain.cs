@@ -6,11 +6,28 @@ namespace Server.Cluster;
 public sealed class GatewayDirectoryGrain(IClusterMembershipService membership) : Grain, IGatewayDirectoryGrain
 {
     private readonly SortedDictionary<string, GatewayEntry> endpoints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IGatewayObserver> gateways = new(StringComparer.Ordinal);
 
     /// <inheritdoc />
-    public Task Register(GatewayEntry entry)
+    public Task Register(GatewayEntry entry, IGatewayObserver gateway)
     {
         endpoints[entry.Silo] = entry;
+        gateways[entry.Silo] = gateway;
+        return Task.CompletedTask;
+    }
+
+    /// <inheritdoc />
+    public Task Broadcast(string fromSilo, string text)
+    {
+        HashSet<string> active = ActiveSilos(membership);
+        foreach ((string silo, IGatewayObserver gateway) in gateways)
+        {
+            if (silo != fromSilo && active.Contains(silo))
+            {
+                gateway.Announce(text).Ignore();
+            }
+        }
+
         return Task.CompletedTask;
     }
 
@@ -18,6 +35,7 @@ public sealed class GatewayDirectoryGrain(IClusterMembershipService membership) 
     public Task Unregister(string silo)
     {
         endpoints.Remove(silo);
+        gateways.Remove(silo);
         return Task.CompletedTask;
     }
 
@@ -28,6 +46,7 @@ public sealed class GatewayDirectoryGrain(IClusterMembershipService membership) 
         foreach (string gone in endpoints.Keys.Where(s => !active.Contains(s)).ToList())
         {
             endpoints.Remove(gone);
+            gateways.Remove(gone);
         }
 
         return Task.FromResult(endpoints.Values.ToArray());

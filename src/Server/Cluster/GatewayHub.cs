@@ -11,6 +11,7 @@ public sealed class GatewayHub : IGatewayObserver, IAsyncDisposable
 {
     private readonly IGrainFactory grains;
     private readonly Action<int, long> signedInElsewhere;
+    private readonly Action<string> announce;
     private readonly ServerLog log;
     private readonly TimeSpan renewal;
     private readonly ConcurrentDictionary<int, long> sessions = new();
@@ -19,8 +20,9 @@ public sealed class GatewayHub : IGatewayObserver, IAsyncDisposable
     private Task? renewing;
 
     /// <summary>Creates the hub; <paramref name="signedInElsewhere"/> ends a local session that another gateway took over.</summary>
-    public GatewayHub(IGrainFactory grains, Action<int, long> signedInElsewhere, TimeSpan renewal, ServerLog log)
+    public GatewayHub(IGrainFactory grains, Action<int, long> signedInElsewhere, Action<string> announce, TimeSpan renewal, ServerLog log)
     {
+        this.announce = announce;
         this.grains = grains;
         this.signedInElsewhere = signedInElsewhere;
         this.renewal = renewal;
@@ -29,6 +31,9 @@ public sealed class GatewayHub : IGatewayObserver, IAsyncDisposable
 
     /// <summary>Sessions of this node known to the player grains.</summary>
     public int Count => sessions.Count;
+
+    /// <summary>How grains reach this hub; set by <see cref="Start"/>.</summary>
+    public IGatewayObserver Reference => reference ?? throw new InvalidOperationException("The gateway hub has not started.");
 
     /// <summary>Makes the observer reference and starts renewing.</summary>
     public void Start()
@@ -62,6 +67,13 @@ public sealed class GatewayHub : IGatewayObserver, IAsyncDisposable
             signedInElsewhere(userId, sessionId);
         }
 
+        return Task.CompletedTask;
+    }
+
+    /// <inheritdoc />
+    public Task Announce(string text)
+    {
+        announce(text);
         return Task.CompletedTask;
     }
 

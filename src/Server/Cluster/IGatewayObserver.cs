@@ -9,4 +9,8 @@ public interface IGatewayObserver : IGrainObserver
     /// <summary>The player signed in again through another gateway: the session <paramref name="sessionId"/> here is over.</summary>
     [Orleans.Concurrency.OneWay]
     Task SignedInElsewhere(int userId, long sessionId);
+
+    /// <summary>An announcement made on another node, for this node's players.</summary>
+    [Orleans.Concurrency.OneWay]
+    Task Announce(string text);
 }

@@ -1,6 +1,10 @@
 namespace Server.Cluster;
 
-/// <summary>The grain behind <see cref="IPlayerGrain"/>. Its state is renewed by the gateways, so it lives in memory.</summary>
+/// <summary>
+/// The grain behind <see cref="IPlayerGrain"/>. Session ids grow with the time of the sign-in, so
+/// the newest sign-in wins whatever order the gateways' calls arrive in. Its state is renewed by
+/// the gateways, so it lives in memory.
+/// </summary>
 public sealed class PlayerGrain : Grain, IPlayerGrain
 {
     private IGatewayObserver? gateway;
@@ -11,29 +15,12 @@ public sealed class PlayerGrain : Grain, IPlayerGrain
     /// <inheritdoc />
     public Task Attach(IGatewayObserver gateway, long sessionId)
     {
-        if (this.gateway is { } previous && this.sessionId != sessionId)
-        {
-            // One-way: a gateway on a lost node does not hold up the new sign-in.
-            previous.SignedInElsewhere(UserId, this.sessionId).Ignore();
-        }
-
-        this.gateway = gateway;
-        this.sessionId = sessionId;
+        Take(gateway, sessionId);
         return Task.CompletedTask;
     }
 
     /// <inheritdoc />
-    public Task<bool> Renew(IGatewayObserver gateway, long sessionId)
-    {
-        if (this.gateway is not null && this.sessionId != sessionId)
-        {
-            return Task.FromResult(false);
-        }
-
-        this.gateway = gateway;
-        this.sessionId = sessionId;
-        return Task.FromResult(true);
-    }
+    public Task<bool> Renew(IGatewayObserver gateway, long sessionId) => Task.FromResult(Take(gateway, sessionId));
 
     /// <inheritdoc />
     public Task Detach(long sessionId)
@@ -46,5 +33,25 @@ public sealed class PlayerGrain : Grain, IPlayerGrain
         }
 
         return Task.CompletedTask;
+    }
+
+    // The newer of the current session and the arriving one stays; the gateway of the other is told
+    // (one-way: a gateway on a lost node does not hold anything up). True when the arriving one stays.
+    private bool Take(IGatewayObserver arriving, long arrivingId)
+    {
+        if (this.gateway is { } current && sessionId != arrivingId)
+        {
+            if (arrivingId < sessionId)
+            {
+                arriving.SignedInElsewhere(UserId, arrivingId).Ignore();
+                return false;
+            }
+
+            current.SignedInElsewhere(UserId, sessionId).Ignore();
+        }
+
+        this.gateway = arriving;
+        sessionId = arrivingId;
+        return true;
     }
 }

@@ -9,8 +9,12 @@ public sealed class PlayerSession(PlayerRecord record, FrameConnection? connecti
     /// <summary>The player's stored record, kept current by the services.</summary>
     public PlayerRecord Record { get; set; } = record;
 
-    /// <summary>This session among all the player's sign-ins on every node (random, so nodes need not agree on numbers).</summary>
-    public long SessionId { get; } = Random.Shared.NextInt64(1, long.MaxValue);
+    /// <summary>
+    /// This session among all the player's sign-ins on every node: it grows with the time of the
+    /// sign-in (a later sign-in has a larger id, within the nodes' clock skew), with random low bits
+    /// so that two nodes never give the same id.
+    /// </summary>
+    public long SessionId { get; } = DateTime.UtcNow.Ticks * 8 + Random.Shared.Next(8);
 
     /// <summary>The player's id.</summary>
     public int UserId => Record.UserId;
