@@ -1,3 +1,4 @@
+using Protocol;
 using Server;
 using Server.Tests;
 
@@ -29,12 +30,18 @@ public sealed class GatewayChoiceTests
     }
 
     [Fact]
-    public async Task A_node_that_dies_is_no_longer_handed_out()
+    public async Task A_node_that_dies_is_no_longer_handed_out_and_its_players_come_back_through_the_others()
     {
         await using TestCluster cluster = await TestCluster.StartAsync(3);
+        var (survivor, _, _) = await TestCluster.SignInAsync(cluster.Nodes[0], cluster.Nodes[0], "survivor-" + Guid.NewGuid().ToString("N"));
+        await using TestClient stays = survivor;
+        string device = "stranded-" + Guid.NewGuid().ToString("N");
         ServerHost doomed = cluster.Nodes[2];
+        var (stranded, data, _) = await TestCluster.SignInAsync(doomed, doomed, device);
+        await using TestClient lost = stranded;
         string dead = doomed.GameEndPoint.ToString();
         await doomed.KillAsync();
+        Assert.True(lost.WaitClosed(), "the dead node's connections drop");
 
         ServerHost[] living = [cluster.Nodes[0], cluster.Nodes[1]];
         await cluster.WaitUntilAsync(async () => !(await cluster.LoginEndPointsAsync(living[0], 4)).Contains(dead), "the dead node dropped", seconds: 60);
@@ -43,6 +50,19 @@ public sealed class GatewayChoiceTests
         {
             Assert.Equal(expected, await cluster.LoginEndPointsAsync(login, 6));
         }
+
+        // The stranded player signs in again where the login sends it, as the same account.
+        GuestLoginAuthResponse auth = await TestCluster.GuestLoginAsync(living[1], device);
+        Assert.Contains(auth.gameServerHost!, expected);
+        await using TestClient back = await TestClient.ConnectAsync(System.Net.IPEndPoint.Parse(auth.gameServerHost!));
+        back.Send(new UserValidationLoginRequest { tokenVO = auth.tokenVO });
+        UserLoginResponse again = back.Expect<UserLoginResponse>();
+        Assert.Equal((Response.SUCCESS, data.userId), (again.code, again.gameData!.userId));
+
+        // The player on a living node was never disturbed.
+        stays.Send(new GetMyAdditionalInfoRequest());
+        Assert.Equal(Response.SUCCESS, stays.Expect<GetMyAdditionalInfoResponse>().code);
+        Assert.False(stays.Closed);
     }
 
     [Fact]
