@@ -77,9 +77,6 @@ public sealed partial class ServerHost : IAsyncDisposable
     /// <summary>Where this node's silo listens for the other nodes.</summary>
     public IPEndPoint SiloEndPoint => new(IPAddress.Parse(Options.AdvertisedAddress), parts.SiloPort);
 
-    /// <summary>The cluster's grains, reached from this node.</summary>
-    public IGrainFactory Grains => app.Services.GetRequiredService<IGrainFactory>();
-
     /// <summary>Where "/metrics" is served; none when metrics are off.</summary>
     public IPEndPoint? MetricsEndPoint { get; }
 
