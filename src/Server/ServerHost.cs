@@ -132,6 +132,7 @@ public sealed partial class ServerHost : IAsyncDisposable
             var login = new LoginService(database, tokens, store, signUps, options, time, log, () => parts.Gateways?.Next() ?? OwnGameEndPoint(options, parts))
             {
                 Updates = new UpdateCheck(parts.Releases, options.BigVersion, () => options.ReleaseBaseUrl is { Length: > 0 } cdn ? cdn : parts.Http.BaseUrl),
+                HomeOf = userId => parts.Gateways?.HomeOf(userId, TimeSpan.FromSeconds(1)),
             };
             parts.LoginWorker = new SerialFrameHandler(login, "login", log, options.TurnQueueCapacity);
             parts.LoginHandler = new FrameConnectionHandler<SerialFrameHandler>(parts.LoginWorker, metrics, "login", options, log);
@@ -143,7 +144,7 @@ public sealed partial class ServerHost : IAsyncDisposable
             await app.StartAsync().ConfigureAwait(false);
             parts.Http.BaseUrl = "http://" + parts.HttpListen!.IPEndPoint + "/";
             IGrainFactory grains = app.Services.GetRequiredService<IGrainFactory>();
-            parts.Hub = new GatewayHub(grains, parts.GameServer.EndElsewhere, parts.GameServer.Announce, SubscriptionRenewal, log);
+            parts.Hub = new GatewayHub(grains, OwnGameEndPoint(options, parts), parts.GameServer.EndElsewhere, parts.GameServer.Announce, SubscriptionRenewal, log);
             parts.Hub.Start();
             parts.GameServer.Hub = parts.Hub;
             parts.Gateways = new GatewayBoard(grains, app.Services.GetRequiredService<IClusterMembershipService>(), app.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress,

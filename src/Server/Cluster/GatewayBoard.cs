@@ -72,6 +72,33 @@ public sealed class GatewayBoard : IAsyncDisposable
         return live[i].GameEndPoint;
     }
 
+    /// <summary>
+    /// The game endpoint of the active node that already holds <paramref name="userId"/>'s session
+    /// (signed in, or away with a kept seat), so that a player who signs in again comes back to its
+    /// game; none when alone, when the player has no session, or when its node is not active.
+    /// Blocks for one grain call at most <paramref name="timeout"/> (the login's own thread).
+    /// </summary>
+    public string? HomeOf(int userId, TimeSpan timeout)
+    {
+        HashSet<string> active = GatewayDirectoryGrain.ActiveSilos(membership);
+        GatewayEntry[] live = Volatile.Read(ref entries).Where(e => active.Contains(e.Silo)).ToArray();
+        if (!live.Any(e => e.Silo != silo))
+        {
+            return null;
+        }
+
+        try
+        {
+            string? home = grains.GetGrain<IPlayerGrain>(userId).Home().WaitAsync(timeout).GetAwaiter().GetResult();
+            return home is not null && live.Any(e => e.GameEndPoint == home) ? home : null;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            log.Debug($"player {userId}: home node not learnt: {ex.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Passes an announcement made here to the players of the other nodes (none when alone).</summary>
     public void AnnounceElsewhere(string text)
     {

@@ -12,6 +12,7 @@ public sealed class GatewayHub : IGatewayObserver, IAsyncDisposable
     private readonly IGrainFactory grains;
     private readonly Action<int, long> signedInElsewhere;
     private readonly Action<string> announce;
+    private readonly string gameEndPoint;
     private readonly ServerLog log;
     private readonly TimeSpan renewal;
     private readonly ConcurrentDictionary<int, long> sessions = new();
@@ -20,8 +21,9 @@ public sealed class GatewayHub : IGatewayObserver, IAsyncDisposable
     private Task? renewing;
 
     /// <summary>Creates the hub; <paramref name="signedInElsewhere"/> ends a local session that another gateway took over.</summary>
-    public GatewayHub(IGrainFactory grains, Action<int, long> signedInElsewhere, Action<string> announce, TimeSpan renewal, ServerLog log)
+    public GatewayHub(IGrainFactory grains, string gameEndPoint, Action<int, long> signedInElsewhere, Action<string> announce, TimeSpan renewal, ServerLog log)
     {
+        this.gameEndPoint = gameEndPoint;
         this.announce = announce;
         this.grains = grains;
         this.signedInElsewhere = signedInElsewhere;
@@ -47,7 +49,7 @@ public sealed class GatewayHub : IGatewayObserver, IAsyncDisposable
     public void SignedIn(int userId, long sessionId)
     {
         sessions[userId] = sessionId;
-        Call(grains.GetGrain<IPlayerGrain>(userId).Attach(reference!, sessionId), "attach", userId);
+        Call(grains.GetGrain<IPlayerGrain>(userId).Attach(reference!, sessionId, gameEndPoint), "attach", userId);
     }
 
     /// <summary>The session of <paramref name="userId"/> here ended.</summary>
@@ -111,7 +113,7 @@ public sealed class GatewayHub : IGatewayObserver, IAsyncDisposable
                 {
                     try
                     {
-                        if (!await grains.GetGrain<IPlayerGrain>(userId).Renew(reference!, sessionId).WaitAsync(renewal, stop.Token).ConfigureAwait(false))
+                        if (!await grains.GetGrain<IPlayerGrain>(userId).Renew(reference!, sessionId, gameEndPoint).WaitAsync(renewal, stop.Token).ConfigureAwait(false))
                         {
                             await SignedInElsewhere(userId, sessionId).ConfigureAwait(false);
                         }

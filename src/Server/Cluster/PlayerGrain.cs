@@ -9,18 +9,22 @@ public sealed class PlayerGrain : Grain, IPlayerGrain
 {
     private IGatewayObserver? gateway;
     private long sessionId;
+    private string? home;
 
     private int UserId => (int)this.GetPrimaryKeyLong();
 
     /// <inheritdoc />
-    public Task Attach(IGatewayObserver gateway, long sessionId)
+    public Task Attach(IGatewayObserver gateway, long sessionId, string gameEndPoint)
     {
-        Take(gateway, sessionId);
+        Take(gateway, sessionId, gameEndPoint);
         return Task.CompletedTask;
     }
 
     /// <inheritdoc />
-    public Task<bool> Renew(IGatewayObserver gateway, long sessionId) => Task.FromResult(Take(gateway, sessionId));
+    public Task<bool> Renew(IGatewayObserver gateway, long sessionId, string gameEndPoint) => Task.FromResult(Take(gateway, sessionId, gameEndPoint));
+
+    /// <inheritdoc />
+    public Task<string?> Home() => Task.FromResult(gateway is null ? null : home);
 
     /// <inheritdoc />
     public Task Detach(long sessionId)
@@ -29,6 +33,7 @@ public sealed class PlayerGrain : Grain, IPlayerGrain
         {
             gateway = null;
             this.sessionId = 0;
+            home = null;
             DeactivateOnIdle();
         }
 
@@ -37,7 +42,7 @@ public sealed class PlayerGrain : Grain, IPlayerGrain
 
     // The newer of the current session and the arriving one stays; the gateway of the other is told
     // (one-way: a gateway on a lost node does not hold anything up). True when the arriving one stays.
-    private bool Take(IGatewayObserver arriving, long arrivingId)
+    private bool Take(IGatewayObserver arriving, long arrivingId, string gameEndPoint)
     {
         if (this.gateway is { } current && sessionId != arrivingId)
         {
@@ -52,6 +57,7 @@ public sealed class PlayerGrain : Grain, IPlayerGrain
 
         this.gateway = arriving;
         sessionId = arrivingId;
+        home = gameEndPoint;
         return true;
     }
 }
