@@ -149,7 +149,7 @@ public sealed partial class ServerHost : IAsyncDisposable
             parts.GameServer.Hub = parts.Hub;
             parts.Gateways = new GatewayBoard(grains, app.Services.GetRequiredService<IClusterMembershipService>(), app.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress,
                 OwnGameEndPoint(options, parts), parts.Hub.Reference, parts.GameServer.CountSignedInAsync, GatewayRefresh, log);
-            await parts.Gateways.StartAsync().ConfigureAwait(false);
+            parts.Gateways.Start();
             context.ElsewhereOnline = parts.Gateways.ElsewhereOnline;
 
             var host = new ServerHost(options, app, parts, log);

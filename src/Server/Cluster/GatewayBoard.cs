@@ -51,12 +51,8 @@ public sealed class GatewayBoard : IAsyncDisposable
 
     private IGatewayDirectoryGrain Directory => grains.GetGrain<IGatewayDirectoryGrain>(0);
 
-    /// <summary>Registers this node and keeps the list current until stopped.</summary>
-    public async Task StartAsync()
-    {
-        await RefreshAsync().ConfigureAwait(false);
-        running = Task.Run(RunAsync);
-    }
+    /// <summary>Registers this node and keeps the list current until stopped (in the background: until the first answer, the login hands out this node).</summary>
+    public void Start() => running = Task.Run(RunAsync);
 
     /// <summary>The game endpoint for the next sign-in: an active node, in turn.</summary>
     public string Next()
@@ -142,6 +138,7 @@ public sealed class GatewayBoard : IAsyncDisposable
     private async Task RunAsync()
     {
         using var timer = new PeriodicTimer(refresh);
+        await RefreshAsync().ConfigureAwait(false);
         try
         {
             while (await timer.WaitForNextTickAsync(stop.Token).ConfigureAwait(false))
