@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Protocol;
 using Server.Bots;
+using Server.Cluster;
 using Server.Game;
 using Server.Login;
 using Server.Match;
@@ -52,8 +53,14 @@ public sealed class GameServer : IFrameHandler
         seats = new SeatKeeper(context, End);
     }
 
+    /// <summary>This node's gateway to the cluster: sign-ins are announced there; none until the silo runs.</summary>
+    public GatewayHub? Hub { get; set; }
+
     /// <summary>The shared state (for tests and the host's status).</summary>
     public GameContext Context => context;
+
+    /// <summary>Players (bots included) signed in on this node, counted on the loop.</summary>
+    public Task<int> CountSignedInAsync() => loop.InvokeAsync(() => context.Sessions.Count);
 
     /// <summary>Signs the bots in and starts the clock.</summary>
     public void Start()
@@ -201,6 +208,7 @@ public sealed class GameServer : IFrameHandler
         connection.Tag = session;
         connection.MarkSignedIn();
         context.Sessions[record.UserId] = session;
+        Hub?.SignedIn(record.UserId, session.SessionId);
         if (context.RefreshDailyAllowances(record))
         {
             context.Database.SavePlayer(record);
@@ -272,7 +280,33 @@ public sealed class GameServer : IFrameHandler
         {
             context.Sessions.Remove(session.UserId);
         }
+
+        if (!session.IsBot)
+        {
+            Hub?.SignedOut(session.UserId, session.SessionId);
+        }
     }
+
+    /// <summary>
+    /// The player signed in through another node: the session here ends as a newer sign-in on this
+    /// node would end it (the connection is told and closed).
+    /// </summary>
+    public void EndElsewhere(int userId, long sessionId) => loop.Post(() =>
+    {
+        if (!context.Sessions.TryGetValue(userId, out PlayerSession? session) || session.SessionId != sessionId)
+        {
+            return;
+        }
+
+        End(session);
+        if (session.Connection is { } old)
+        {
+            GameContext.SendSessionError(old);
+            old.CloseAfterSending("signed in elsewhere");
+        }
+
+        context.Log.Debug($"user {userId} signed in on another node");
+    });
 
     private void Tick()
     {

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Server.Cluster;
 using Server.Game;
 using Server.Http;
 using Server.Net;
@@ -15,6 +16,12 @@ public sealed partial class ServerHost
     private sealed class Parts
     {
         public Database? Database { get; set; }
+
+        public int SiloPort { get; set; }
+
+        public GatewayBoard? Gateways { get; set; }
+
+        public GatewayHub? Hub { get; set; }
 
         public QuestionPool? Questions { get; set; }
 
@@ -43,8 +50,18 @@ public sealed partial class ServerHost
         public ListenOptions? MetricsListen { get; set; }
 
         /// <summary>Stops the web host and releases everything made so far, in reverse order.</summary>
-        public async Task DisposeAsync(WebApplication? app)
+        public async Task DisposeAsync(WebApplication? app, bool hard = false)
         {
+            if (Gateways is not null)
+            {
+                await Gateways.DisposeAsync().ConfigureAwait(false);
+            }
+
+            if (Hub is not null)
+            {
+                await Hub.DisposeAsync().ConfigureAwait(false);
+            }
+
             if (GameServer is not null)
             {
                 await GameServer.StopAsync().ConfigureAwait(false);
@@ -59,7 +76,8 @@ public sealed partial class ServerHost
             {
                 try
                 {
-                    await app.StopAsync().ConfigureAwait(false);
+                    // A hard stop gives the silo no time: it leaves without a word, as a dead process would.
+                    await app.StopAsync(hard ? new CancellationToken(canceled: true) : default).ConfigureAwait(false);
                 }
                 catch (Exception ex) when (ex is OperationCanceledException or ObjectDisposedException)
                 {

@@ -9,8 +9,10 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Orleans.Runtime;
 using OpenTelemetry.Metrics;
 using Puzzles;
+using Server.Cluster;
 using Server.Game;
 using Server.Http;
 using Server.Login;
@@ -37,6 +39,9 @@ public sealed partial class ServerHost : IAsyncDisposable
 {
     /// <summary>Announcement file watched in the data directory: each line is sent to every player, then the file is removed.</summary>
     public const string AnnouncementFileName = "announce.txt";
+
+    private static readonly TimeSpan GatewayRefresh = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan SubscriptionRenewal = TimeSpan.FromSeconds(10);
 
     private readonly WebApplication app;
     private readonly Parts parts;
@@ -68,6 +73,9 @@ public sealed partial class ServerHost : IAsyncDisposable
 
     /// <summary>Where the game server listens.</summary>
     public IPEndPoint GameEndPoint { get; }
+
+    /// <summary>Where this node's silo listens for the other nodes.</summary>
+    public IPEndPoint SiloEndPoint => new(IPAddress.Parse(Options.AdvertisedAddress), parts.SiloPort);
 
     /// <summary>Where "/metrics" is served; none when metrics are off.</summary>
     public IPEndPoint? MetricsEndPoint { get; }
@@ -121,12 +129,14 @@ public sealed partial class ServerHost : IAsyncDisposable
             parts.GameServer = new GameServer(context, parts.Loop, tokens, parts.Questions, metrics);
             parts.GameHandler = new FrameConnectionHandler<GameServer>(parts.GameServer, metrics, "game", options, log);
             parts.Releases = new ReleaseCatalog(options.DataDirectory);
-            var login = new LoginService(database, tokens, store, signUps, options, time, log, () => parts.GameListen!.IPEndPoint!.ToString())
+            var login = new LoginService(database, tokens, store, signUps, options, time, log, () => parts.Gateways?.Next() ?? OwnGameEndPoint(options, parts))
             {
                 Updates = new UpdateCheck(parts.Releases, options.BigVersion, () => options.ReleaseBaseUrl is { Length: > 0 } cdn ? cdn : parts.Http.BaseUrl),
+                HomeOf = userId => parts.Gateways?.HomeOf(userId, TimeSpan.FromSeconds(1)),
             };
             parts.LoginWorker = new SerialFrameHandler(login, "login", log, options.TurnQueueCapacity);
             parts.LoginHandler = new FrameConnectionHandler<SerialFrameHandler>(parts.LoginWorker, metrics, "login", options, log);
+            parts.SiloPort = SiloSetup.ChoosePort(options);
             app = Build(options, address, log, console, parts);
             parts.Http.Map(app);
             new Replays.ReplayEndpoints(new Replays.ReplayStore(database, options.ReplaysKeptPerPlayer), parts.Http.Auth).Map(app);
@@ -135,6 +145,14 @@ public sealed partial class ServerHost : IAsyncDisposable
             parts.GameServer.Start();
             await app.StartAsync().ConfigureAwait(false);
             parts.Http.BaseUrl = "http://" + parts.HttpListen!.IPEndPoint + "/";
+            IGrainFactory grains = app.Services.GetRequiredService<IGrainFactory>();
+            parts.Hub = new GatewayHub(grains, OwnGameEndPoint(options, parts), parts.GameServer.EndElsewhere, parts.GameServer.Announce, SubscriptionRenewal, log);
+            parts.Hub.Start();
+            parts.GameServer.Hub = parts.Hub;
+            parts.Gateways = new GatewayBoard(grains, app.Services.GetRequiredService<IClusterMembershipService>(), app.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress,
+                OwnGameEndPoint(options, parts), parts.Hub.Reference, parts.GameServer.CountSignedInAsync, GatewayRefresh, log);
+            parts.Gateways.Start();
+            context.ElsewhereOnline = parts.Gateways.ElsewhereOnline;
 
             var host = new ServerHost(options, app, parts, log);
             log.Info(host.ListeningLine + " http " + host.HttpBaseUrl
@@ -149,12 +167,13 @@ public sealed partial class ServerHost : IAsyncDisposable
         }
     }
 
-    /// <summary>Sends an announcement (803) to every signed-in player.</summary>
+    /// <summary>Sends an announcement (803) to every signed-in player, on every node of the cluster.</summary>
     public void Announce(string text)
     {
         if (!string.IsNullOrWhiteSpace(text))
         {
             parts.GameServer!.Announce(text.Trim());
+            parts.Gateways?.AnnounceElsewhere(text.Trim());
         }
     }
 
@@ -176,10 +195,12 @@ public sealed partial class ServerHost : IAsyncDisposable
         try
         {
             stopping.Cancel();
+            await parts.Gateways!.StopAsync(unregister: true).ConfigureAwait(false);
             parts.LoginHandler!.StopAccepting();
             parts.GameHandler!.StopAccepting();
             await parts.GameServer!.StopAsync().ConfigureAwait(false);
             await parts.Loop!.StopAsync().ConfigureAwait(false);
+            await parts.Hub!.StopAsync().ConfigureAwait(false);
             await parts.LoginHandler.CloseAllAsync(TimeSpan.FromSeconds(3)).ConfigureAwait(false);
             await parts.GameHandler.CloseAllAsync(TimeSpan.FromSeconds(3)).ConfigureAwait(false);
             await announcements.ConfigureAwait(false);
@@ -193,8 +214,51 @@ public sealed partial class ServerHost : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Stops the node at once, as if its process died: connections drop, the silo leaves without
+    /// telling the cluster (the other nodes find out through membership probes). For tests of node loss.
+    /// </summary>
+    public async Task KillAsync()
+    {
+        if (Interlocked.Exchange(ref stopped, 1) != 0)
+        {
+            await Stopped.ConfigureAwait(false);
+            return;
+        }
+
+        try
+        {
+            stopping.Cancel();
+            await parts.Gateways!.StopAsync(unregister: false).ConfigureAwait(false);
+            parts.LoginHandler!.StopAccepting();
+            parts.GameHandler!.StopAccepting();
+            await parts.GameServer!.StopAsync().ConfigureAwait(false);
+            await parts.Loop!.StopAsync().ConfigureAwait(false);
+            await parts.Hub!.StopAsync().ConfigureAwait(false);
+            await parts.LoginHandler.CloseAllAsync(TimeSpan.Zero).ConfigureAwait(false);
+            await parts.GameHandler.CloseAllAsync(TimeSpan.Zero).ConfigureAwait(false);
+            await announcements.ConfigureAwait(false);
+            await parts.DisposeAsync(app, hard: true).ConfigureAwait(false);
+            log.Info("server killed");
+        }
+        finally
+        {
+            shutdownRequested.TrySetResult();
+            stoppedSource.TrySetResult();
+        }
+    }
+
     /// <inheritdoc />
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
+
+    /// <summary>The game endpoint of this node as the login hands it out.</summary>
+    private static string OwnGameEndPoint(ServerOptions options, Parts parts)
+    {
+        IPEndPoint bound = parts.GameListen!.IPEndPoint!;
+        return bound.Address.Equals(IPAddress.Any) || bound.Address.Equals(IPAddress.IPv6Any)
+            ? new IPEndPoint(IPAddress.Parse(options.AdvertisedAddress), bound.Port).ToString()
+            : bound.ToString();
+    }
 
     private static WebApplication Build(ServerOptions options, IPAddress address, ServerLog log, bool console, Parts parts)
     {
@@ -212,6 +276,10 @@ public sealed partial class ServerHost : IAsyncDisposable
 
         builder.Logging.SetMinimumLevel(log.Verbose ? LogLevel.Debug : LogLevel.Information);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.Logging.AddFilter("Orleans", LogLevel.Warning);
+        builder.Logging.AddFilter("Orleans.Runtime.Silo", LogLevel.Error); // its start-up note on server GC is advice, not a fault
+        builder.Logging.AddFilter("Polly", LogLevel.Warning); // Orleans' placement retries log every attempt
+        builder.UseOrleans(silo => SiloSetup.ConfigureSilo(silo, options, parts.SiloPort));
         builder.Services.Configure<ConsoleLifetimeOptions>(o => o.SuppressStatusMessages = true);
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
         if (!console)

@@ -201,17 +201,6 @@ public sealed class ServerOptions
     /// <summary>How long an idle HTTP keep-alive connection is kept.</summary>
     public int HttpKeepAliveSeconds { get; set; } = 30;
 
-    // --- Cluster store (PostgreSQL) ---
-
-    /// <summary>
-    /// Connection string of the PostgreSQL database shared by the nodes of a cluster (--postgres CONN
-    /// or SUDOKU_SERVER_POSTGRESCONNECTIONSTRING); empty keeps the single process on its SQLite file.
-    /// </summary>
-    public string PostgresConnectionString { get; set; } = "";
-
-    /// <summary>Port of this node's silo (cluster traffic between nodes); 0 picks a free one.</summary>
-    public int SiloPort { get; set; }
-
     // Recorded games.
 
     /// <summary>Finished games kept per player for replays (the oldest goes when another is stored).</summary>
@@ -267,10 +256,42 @@ public sealed class ServerOptions
         Require(HttpMaxRequestBodyBytes > 0 && HttpKeepAliveSeconds > 0, "http limits");
         Require(DailyMatchAllowance >= 0 && DailyCreateRoomAllowance >= 0, "daily allowances");
         Require(StorePasswordIterations is >= 1_000 and <= 10_000_000, "store password iterations");
-        Require(SiloPort is >= 0 and <= 65535, "silo port");
         Require(ReplaysKeptPerPlayer is > 0 and <= 1_000, "replays kept per player");
         Require(SignUpsPerAddressPerHour >= 0 && StoreFailedSignInsPerAddressPerHour > 0, "sign-up and sign-in limits");
         Require(RatingTau is > 0 and <= 2 && MatchWindowPerDeviation is >= 0 and <= 10, "rating options");
+        ValidateCluster(Require);
+    }
+
+    // ----- The cluster: where the game state's grains run -----
+
+    /// <summary>
+    /// PostgreSQL connection string of the cluster's player store, membership table and game storage
+    /// (--postgres CONN or SUDOKU_SERVER_POSTGRESCONNECTIONSTRING); empty: one process with its SQLite
+    /// file, localhost clustering and in-memory game storage. Holds a password: never logged.
+    /// </summary>
+    public string PostgresConnectionString { get; set; } = "";
+
+    /// <summary>The cluster's name: nodes with the same name on the same membership table form one cluster.</summary>
+    public string ClusterId { get; set; } = "sudoku";
+
+    /// <summary>Port of the silo (node-to-node traffic); 0 picks a free one.</summary>
+    public int SiloPort { get; set; }
+
+    /// <summary>The address other nodes reach this one at, and that the login hands out for its game port.</summary>
+    public string AdvertisedAddress { get; set; } = "127.0.0.1";
+
+    /// <summary>
+    /// Without PostgreSQL, several nodes on one machine (development, tests) form a cluster around
+    /// a first one: its silo endpoint as "address:port"; empty: this node is the first (or alone).
+    /// </summary>
+    public string PrimarySilo { get; set; } = "";
+
+    private void ValidateCluster(Action<bool, string> require)
+    {
+        require(SiloPort is >= 0 and <= 65535, "silo port");
+        require(!string.IsNullOrWhiteSpace(ClusterId) && ClusterId.Length <= 100, "cluster id");
+        require(System.Net.IPAddress.TryParse(AdvertisedAddress, out _), "advertised address (an IP address)");
+        require(PrimarySilo.Length == 0 || (System.Net.IPEndPoint.TryParse(PrimarySilo, out System.Net.IPEndPoint? primary) && primary.Port > 0), "primary silo (address:port)");
     }
 
     // Ratings of matched versus play (Glicko-2) and matching by rating.

@@ -47,8 +47,11 @@ public sealed class GameContext(ServerOptions options, Database database, TimePr
         }
     }
 
-    /// <summary>Players signed in (bots included).</summary>
-    public int OnlineCount => Sessions.Count;
+    /// <summary>Players signed in on the other nodes of the cluster, as last reported (0 when alone).</summary>
+    public Func<int>? ElsewhereOnline { get; set; }
+
+    /// <summary>Players signed in (bots included), on every node of the cluster.</summary>
+    public int OnlineCount => Sessions.Count + (ElsewhereOnline?.Invoke() ?? 0);
 
     /// <summary>The address of a player's head picture.</summary>
     public string HeadIconUrl(int userId) => headIconUrl(userId);

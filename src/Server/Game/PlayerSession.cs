@@ -9,6 +9,13 @@ public sealed class PlayerSession(PlayerRecord record, FrameConnection? connecti
     /// <summary>The player's stored record, kept current by the services.</summary>
     public PlayerRecord Record { get; set; } = record;
 
+    /// <summary>
+    /// This session among all the player's sign-ins on every node: it grows with the time of the
+    /// sign-in (a later sign-in has a larger id, within the nodes' clock skew), with random low bits
+    /// so that two nodes never give the same id.
+    /// </summary>
+    public long SessionId { get; } = DateTime.UtcNow.Ticks * 8 + Random.Shared.Next(8);
+
     /// <summary>The player's id.</summary>
     public int UserId => Record.UserId;
 

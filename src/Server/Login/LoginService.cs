@@ -48,6 +48,12 @@ public sealed class LoginService : IFrameHandler
     /// <summary>The answer to the resource version check; without it there is never an update.</summary>
     public UpdateCheck? Updates { get; init; }
 
+    /// <summary>
+    /// The game server a player who signs in must go to, when one is bound to hold its session (a
+    /// node of a cluster with the player's game); otherwise <see cref="GameServerHost"/>.
+    /// </summary>
+    public Func<int, string?>? HomeOf { get; init; }
+
     /// <summary>The game server's address as "host:port".</summary>
     public string GameServerHost => gameServerHost();
 
@@ -145,7 +151,7 @@ public sealed class LoginService : IFrameHandler
         {
             code = Response.SUCCESS,
             tokenVO = new TokenVO(player.UserId, tokens.Issue(player.UserId)),
-            gameServerHost = GameServerHost,
+            gameServerHost = HomeOf?.Invoke(player.UserId) ?? GameServerHost,
         };
     }
 
@@ -174,7 +180,7 @@ public sealed class LoginService : IFrameHandler
         {
             code = Response.SUCCESS,
             tokenVO = new TokenVO(player.UserId, tokens.Issue(player.UserId)),
-            gameServerHost = GameServerHost,
+            gameServerHost = HomeOf?.Invoke(player.UserId) ?? GameServerHost,
         };
     }
 
