@@ -4,21 +4,23 @@
 # Prints "node K login 127.0.0.1:P game 127.0.0.1:Q" as each node is ready, and runs until Ctrl-C
 # or SIGTERM, which stops the nodes, then PostgreSQL, and removes the folder.
 #
-#   bash scripts/cluster.sh N [--keep] [--pg-port PORT] [--silo-base-port PORT] [--no-build] [--server Server.dll]
+#   bash scripts/cluster.sh N [--keep] [--pg-port PORT] [--silo-base-port PORT] [--no-build] [--server Server.dll] [-- NODE OPTIONS...]
 #
 #   --keep            keep the folder (PostgreSQL's data and each node's data) at the end
 #   --pg-port PORT    PostgreSQL's port (default: a free one)
 #   --silo-base-port  node K's silo port is PORT+K-1 (default: each node picks a free one)
 #   --no-build        use the built server as it is (default: build src/Server in Release first)
 #   --server DLL      the server program to run (default: src/Server/bin/Release/net10.0/Server.dll)
+#   -- OPTIONS...     further server options given to every node (e.g. -- --max-connections 20000)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-usage() { sed -n '2,15p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
+usage() { sed -n '2,16p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
 
-count="" keep=0 pg_port="" silo_base="" build=1 server="src/Server/bin/Release/net10.0/Server.dll"
+count="" keep=0 pg_port="" silo_base="" build=1 server="src/Server/bin/Release/net10.0/Server.dll" extra=()
 while [ $# -gt 0 ]; do
   case "$1" in
+    --) shift; extra=("$@"); break ;;
     --keep) keep=1 ;;
     --pg-port) pg_port="${2:?}"; shift ;;
     --silo-base-port) silo_base="${2:?}"; shift ;;
@@ -125,7 +127,7 @@ for k in $(seq 1 "$count"); do
   silo_port=0
   [ -n "$silo_base" ] && silo_port=$((silo_base + k - 1))
   dotnet "$server" --host 127.0.0.1 --silo-port "$silo_port" --login-port 0 --game-port 0 --metrics-port 0 \
-    --store-signing-key-file "$folder/store-signing.key" --data "$node" </dev/null >"$node/stdout.log" 2>"$node/server.log" &
+    --store-signing-key-file "$folder/store-signing.key" --data "$node" "${extra[@]}" </dev/null >"$node/stdout.log" 2>"$node/server.log" &
   pids+=($!)
 done
 
