@@ -16,7 +16,8 @@ namespace Benchmarks;
 /// DIR each writes its round trips there, which "--cluster-merge DIR" reports together.
 /// With --nodes "PID@host:port,..." the run reports each node's CPU and resident memory while playing.
 /// Options: --logins "host:port,..." (required), --connections N (2000), --seconds S (60),
-/// --pace-min MS (2000), --pace-max MS (6000), --shard K (0), --samples DIR, --nodes LIST.
+/// --pace-min MS (2000), --pace-max MS (6000), --shard K (0), --samples DIR, --nodes LIST,
+/// --play-at UNIX_MS (shards start playing together at that time).
 /// </summary>
 public static class ClusterLoadRun
 {
@@ -58,16 +59,37 @@ public static class ClusterLoadRun
         }
 
         Console.WriteLine($"shard {shard}: signed in {connections} players in {signInClock.ElapsedMilliseconds} ms");
+        // Until everyone is in a game, or nobody more was matched for 5 s (an odd player out per
+        // matchmaker waits for a partner that never comes).
         var matchClock = Stopwatch.StartNew();
-        while (clients.Count(c => c.HasQuestion) < connections && matchClock.ElapsedMilliseconds < 120_000)
+        int matched = 0;
+        long lastChangeMs = 0;
+        while (matched < connections && matchClock.ElapsedMilliseconds - lastChangeMs < 5_000 && matchClock.ElapsedMilliseconds < 120_000)
         {
             await Task.Delay(100);
+            int now = clients.Count(c => c.HasQuestion);
+            if (now != matched)
+            {
+                (matched, lastChangeMs) = (now, matchClock.ElapsedMilliseconds);
+            }
         }
 
         Console.WriteLine($"shard {shard}: {clients.Count(c => c.HasQuestion)} players in games after {matchClock.ElapsedMilliseconds} ms");
         foreach (var group in clients.GroupBy(c => c.GameServer).OrderBy(g => g.Key, StringComparer.Ordinal))
         {
             Console.WriteLine($"shard {shard}: game server {group.Key}: {group.Count()} players");
+        }
+
+        // Shards share one play window: each waits for the agreed start.
+        long playAt = long.TryParse(Text(args, "--play-at"), NumberStyles.None, CultureInfo.InvariantCulture, out long at) ? at : 0;
+        long wait = playAt - DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        if (wait > 0)
+        {
+            await Task.Delay(TimeSpan.FromMilliseconds(wait));
+        }
+        else if (playAt > 0)
+        {
+            Console.WriteLine($"shard {shard}: ready {-wait} ms after the agreed start");
         }
 
         var before = nodes.Select(n => Cpu(n.Pid)).ToArray();
