@@ -147,8 +147,12 @@ public sealed partial class ServerHost : IAsyncDisposable
             parts.Http.BaseUrl = "http://" + parts.HttpListen!.IPEndPoint + "/";
             IGrainFactory grains = app.Services.GetRequiredService<IGrainFactory>();
             parts.Hub = new GatewayHub(grains, OwnGameEndPoint(options, parts), parts.GameServer.EndElsewhere, parts.GameServer.Announce, SubscriptionRenewal, log);
+            parts.GameServer.Cluster.NodeKey = OwnGameEndPoint(options, parts);
+            parts.Hub.Play = parts.GameServer.Cluster;
+            parts.GameServer.Cluster.Hub = parts.Hub;
             parts.Hub.Start();
             parts.GameServer.Hub = parts.Hub;
+            parts.GameServer.UseClusterQueue(new ClusterMatchQueue(grains, OwnGameEndPoint(options, parts), parts.Hub.Reference, log));
             parts.Gateways = new GatewayBoard(grains, app.Services.GetRequiredService<IClusterMembershipService>(), app.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress,
                 OwnGameEndPoint(options, parts), parts.Hub.Reference, parts.GameServer.CountSignedInAsync, GatewayRefresh, log);
             parts.Gateways.Start();
@@ -287,6 +291,7 @@ public sealed partial class ServerHost : IAsyncDisposable
             builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         }
 
+        builder.Services.AddSingleton(options); // the matchmaker grains read their windows
         builder.Services.AddSingleton(parts.GameHandler!);
         builder.Services.AddSingleton(parts.LoginHandler!);
         bool metricsOn = options.MetricsPort >= 0;

@@ -20,6 +20,13 @@ public sealed class MatchService(GameContext context, PlayService play)
     /// <summary>Called when a human has waited long enough for a bot; returns whether one was sent.</summary>
     public Func<PlayerSession, MatchKind, bool>? CallBot { get; set; }
 
+    /// <summary>
+    /// The cluster's matchmaker, once this node has joined the cluster: tickets go there and the pairs
+    /// come back through <see cref="TakeWaiting"/>; the queues here then only time out and call bots.
+    /// Without it players are paired here.
+    /// </summary>
+    public IClusterQueue? Cluster { get; set; }
+
     /// <summary>Players waiting for a versus match.</summary>
     public int VersusWaiting => versus.Count;
 
@@ -102,7 +109,36 @@ public sealed class MatchService(GameContext context, PlayService play)
 
         bot.Matching = kind;
         bot.MatchingSinceMs = context.NowMs;
-        QueueOf(kind).Enqueue(new MatchTicket(bot.UserId, rating, 0, bot.MatchingSinceMs, true));
+        var ticket = new MatchTicket(bot.UserId, rating, 0, bot.MatchingSinceMs, true);
+        QueueOf(kind).Enqueue(ticket);
+        Cluster?.Enqueue(kind, ticket);
+    }
+
+    /// <summary>
+    /// The cluster's matchmaker paired <paramref name="session"/> for <paramref name="kind"/>: true
+    /// (and the player is out of the queue, its match used) when it still waits for that.
+    /// </summary>
+    public bool TakeWaiting(PlayerSession session, MatchKind kind)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (session.Ended || session.Matching != kind || !QueueOf(kind).Remove(session.UserId))
+        {
+            return false;
+        }
+
+        session.Matching = null;
+        session.BotCalled = false;
+        return true;
+    }
+
+    /// <summary>Sends a waiting player's ticket to the cluster's matchmaker again (its pair fell through).</summary>
+    public void Resend(PlayerSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (session.Matching is { } kind && QueueOf(kind).Find(session.UserId) is { } ticket)
+        {
+            Cluster?.Enqueue(kind, ticket);
+        }
     }
 
     /// <summary>Pairs, times out, calls bots and pushes the online count.</summary>
@@ -111,7 +147,7 @@ public sealed class MatchService(GameContext context, PlayService play)
         foreach (MatchKind kind in new[] { MatchKind.Versus, MatchKind.Coop })
         {
             Matchmaker queue = QueueOf(kind);
-            foreach ((MatchTicket a, MatchTicket b) in queue.TakePairs(now))
+            foreach ((MatchTicket a, MatchTicket b) in Cluster is null ? queue.TakePairs(now) : [])
             {
                 PlayerSession first = context.Sessions[a.UserId];
                 PlayerSession second = context.Sessions[b.UserId];
@@ -125,6 +161,7 @@ public sealed class MatchService(GameContext context, PlayService play)
                     continue;
                 }
 
+                Cluster?.Withdraw(kind, expired.UserId);
                 bool refund = kind == MatchKind.Versus && !session.IsBot;
                 LeaveQueue(session, refund);
                 context.Send(session, new Push_matchFail { code = Response.SUCCESS });
@@ -165,7 +202,7 @@ public sealed class MatchService(GameContext context, PlayService play)
         lastOnlinePushed = online;
         lastOnlinePushMs = now;
         context.Push(new Push_OnlinePlayerNum { code = Response.SUCCESS, onlineNum = online },
-            context.Sessions.Values.Where(s => !s.IsBot && s.Room is null));
+            context.Sessions.Values.Where(s => !s.IsBot && s.Room is null && s.RemoteGame is null && s.Relay is null));
     }
 
     private void Enqueue(PlayerSession session, MatchKind kind)
@@ -174,7 +211,9 @@ public sealed class MatchService(GameContext context, PlayService play)
         session.MatchingSinceMs = context.NowMs;
         session.BotCalled = false;
         Rating.Glicko2 rating = context.Ratings.Store.Get(session.UserId).At(session.MatchingSinceMs);
-        QueueOf(kind).Enqueue(new MatchTicket(session.UserId, rating.Shown, rating.Deviation, session.MatchingSinceMs, session.IsBot));
+        var ticket = new MatchTicket(session.UserId, rating.Shown, rating.Deviation, session.MatchingSinceMs, session.IsBot);
+        QueueOf(kind).Enqueue(ticket);
+        Cluster?.Enqueue(kind, ticket);
     }
 
     private bool Dequeue(PlayerSession session)
@@ -186,6 +225,7 @@ public sealed class MatchService(GameContext context, PlayService play)
         }
 
         QueueOf(kind).Remove(session.UserId);
+        Cluster?.Withdraw(kind, session.UserId);
         LeaveQueue(session, refund: kind == MatchKind.Versus && !session.IsBot);
         return true;
     }
