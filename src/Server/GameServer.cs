@@ -335,6 +335,7 @@ public sealed class GameServer : IFrameHandler
         play.Tick(now);
         privateRooms.Tick(now);
         seats.Tick(now);
+        Cluster.Tick(now);
         profile.Tick();
     }
 

@@ -4,13 +4,13 @@ using Server.Match;
 namespace Server.Cluster;
 
 /// <summary>This node's way to the cluster's matchmaker grains; calls go out without waiting (a lost ticket ends in the node's time-out).</summary>
-public sealed class ClusterMatchQueue(IGrainFactory grains, string nodeKey, IGatewayObserver node, ServerLog log) : IClusterQueue
+public sealed class ClusterMatchQueue(IGrainFactory grains, string nodeKey, IGatewayObserver node, string silo, ServerLog log) : IClusterQueue
 {
     /// <inheritdoc />
     public void Enqueue(MatchKind kind, MatchTicket ticket)
     {
         ArgumentNullException.ThrowIfNull(ticket);
-        Call(GrainOf(kind).Enqueue(new MatchEntry(ticket.UserId, ticket.Rating, ticket.Deviation, ticket.IsBot, nodeKey, node)), "enqueue", ticket.UserId);
+        Call(GrainOf(kind).Enqueue(new MatchEntry(ticket.UserId, ticket.Rating, ticket.Deviation, ticket.IsBot, nodeKey, node, silo)), "enqueue", ticket.UserId);
     }
 
     /// <inheritdoc />

@@ -23,9 +23,16 @@ public sealed class ClusterPlay(GameContext context, GameLoop loop, MatchService
     private readonly Dictionary<long, PlayerSession> away = [];
     private readonly RelayInbox requests = new();
     private readonly RelayInbox frames = new();
+    private long lastCheckMs;
 
     /// <summary>This node's game endpoint, which names it in the matchmaker's tickets.</summary>
     public string NodeKey { get; set; } = "";
+
+    /// <summary>Whether membership counts a silo (by address) as active; none while alone.</summary>
+    public Func<string, bool>? SiloActive { get; set; }
+
+    /// <summary>This node's silo address.</summary>
+    public string Silo { get; set; } = "";
 
     /// <summary>This node's gateway; none until the silo runs.</summary>
     public GatewayHub? Hub { get; set; }
@@ -58,13 +65,13 @@ public sealed class ClusterPlay(GameContext context, GameLoop loop, MatchService
             return;
         }
 
-        var seat = new RelayedSeat(second.UserId, Random.Shared.NextInt64(1, long.MaxValue), second.Node);
+        var seat = new RelayedSeat(second.UserId, Random.Shared.NextInt64(1, long.MaxValue), second.Node, second.Silo);
         var rival = new PlayerSession(record, null, null) { Relay = seat };
         context.Ratings.Store.Forget(second.UserId);
         context.Sessions[rival.UserId] = rival;
         hosted[seat.Link] = rival;
         context.Relayed = hosted.Count;
-        seat.Open(Hub!.Reference);
+        seat.Open(Hub!.Reference, Silo);
         play.StartMatch(a!, rival, coop);
         context.Log.Debug($"user {rival.UserId} plays here from node {second.NodeKey}");
     });
@@ -73,13 +80,12 @@ public sealed class ClusterPlay(GameContext context, GameLoop loop, MatchService
     public void Requeue(int userId) => loop.Post(() => Requeue(context.Sessions.GetValueOrDefault(userId)));
 
     /// <summary>The game of <paramref name="userId"/> (here) starts on the node of <paramref name="home"/>.</summary>
-    public void Hosted(int userId, long link, IGatewayObserver home) => loop.Post(() => frames.Accept(link, 0, () =>
+    public void Hosted(int userId, long link, IGatewayObserver home, string homeSilo) => loop.Post(() => frames.Accept(link, 0, () =>
     {
-        var relay = new RemoteGameLink(userId, link, home);
+        var relay = new RemoteGameLink(userId, link, home, homeSilo);
         if (context.Sessions.GetValueOrDefault(userId) is not { Ended: false, Bot: null, Matching: { } kind } session || !matching.TakeWaiting(session, kind))
         {
-            relay.Forward(RelayNote.Refused, []);
-            frames.Forget(link);
+            relay.Forward(RelayNote.Refused, []); // the hosting node ends the relay
             return;
         }
 
@@ -125,16 +131,7 @@ public sealed class ClusterPlay(GameContext context, GameLoop loop, MatchService
 
         if (msgType < 0)
         {
-            Unlink(session, seat);
-            if (msgType != RelayNote.Refused && seats.HoldAway(session, msgType == RelayNote.DroppedByServer))
-            {
-                Hub?.SignedIn(session.UserId, session.SessionId); // a returning player is sent here
-            }
-            else
-            {
-                end(session);
-            }
-
+            Lost(session, seat, refused: msgType == RelayNote.Refused, byServer: msgType == RelayNote.DroppedByServer);
             return;
         }
 
@@ -164,16 +161,15 @@ public sealed class ClusterPlay(GameContext context, GameLoop loop, MatchService
     }));
 
     /// <summary>
-    /// Forwards a request of a player here whose game is hosted elsewhere; false for the requests
-    /// this node serves itself (profile, rank, themes...).
+    /// Forwards a request of a player here whose game is hosted elsewhere: every request but the
+    /// list of this node's private rooms, so that the hosting node, which holds the player's current
+    /// record, is the only one to change it until the relay is over. False when not forwarded.
     /// </summary>
     public bool Forward(PlayerSession session, Request request)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(request);
-        if (session.RemoteGame is not { } game || request is not (PlayerPlayRequest or PlayerExitGameRequest or ContinueGameRequest
-            or GetSudukuAnswerRequest or EmojiChatRequest or EventReconnectRequest or StopMatchRequest or StopCoopMatchRequest
-            or MatchPlayerRequest or MatchCoopPlayerRequest or CreateRoomRequest or EnterRoomRequest))
+        if (session.RemoteGame is not { } game || request is GetRoomListRequest)
         {
             return false;
         }
@@ -199,6 +195,60 @@ public sealed class ClusterPlay(GameContext context, GameLoop loop, MatchService
         {
             Unlink(session, seat);
             seat.Over(0, []);
+        }
+    }
+
+    /// <summary>
+    /// Every few seconds: relays to a node that membership no longer counts as active are over (a
+    /// relayed player's seat is kept as for a lost connection; a player here whose game's node is
+    /// gone is back in the menu).
+    /// </summary>
+    public void Tick(long now)
+    {
+        if (SiloActive is not { } active || now - lastCheckMs < 2_000 || (hosted.Count == 0 && away.Count == 0))
+        {
+            return;
+        }
+
+        lastCheckMs = now;
+        foreach (PlayerSession session in hosted.Values.ToList())
+        {
+            if (session.Relay is RelayedSeat seat && !active(seat.PlayerSilo))
+            {
+                context.Log.Info($"user {session.UserId}: the node of its connection is gone");
+                Lost(session, seat, refused: false, byServer: false);
+            }
+        }
+
+        foreach ((long link, PlayerSession session) in away.ToList())
+        {
+            if (session.RemoteGame is RemoteGameLink game && !active(game.HomeSilo))
+            {
+                context.Log.Info($"user {session.UserId}: the node hosting its game is gone");
+                away.Remove(link);
+                frames.Forget(link);
+                session.RemoteGame = null;
+                session.Record = context.Database.FindById(session.UserId) ?? session.Record;
+            }
+        }
+    }
+
+    // The relayed player's connection is gone (or it never came): its seat is kept when the game keeps seats.
+    private void Lost(PlayerSession session, RelayedSeat seat, bool refused, bool byServer)
+    {
+        Unlink(session, seat);
+        if (refused)
+        {
+            seat.Over(0, []);
+            end(session);
+        }
+        else if (seats.HoldAway(session, byServer))
+        {
+            Hub?.SignedIn(session.UserId, session.SessionId); // a returning player is sent here
+        }
+        else
+        {
+            end(session);
         }
     }
 

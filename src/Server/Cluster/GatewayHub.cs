@@ -90,9 +90,9 @@ public sealed class GatewayHub : IGatewayObserver, IAsyncDisposable
     }
 
     /// <inheritdoc />
-    public Task Hosted(int userId, long link, IGatewayObserver home)
+    public Task Hosted(int userId, long link, IGatewayObserver home, string homeSilo)
     {
-        Play?.Hosted(userId, link, home);
+        Play?.Hosted(userId, link, home, homeSilo);
         return Task.CompletedTask;
     }
 

@@ -25,10 +25,10 @@ public interface IGatewayObserver : IGrainObserver
     /// <summary>
     /// The game of <paramref name="userId"/> (a player of this node) starts on the node of
     /// <paramref name="home"/>; its frames and requests travel on relay <paramref name="link"/>
-    /// (this is its first message, number 0 of the frames to the player).
+    /// (this is its first message, number 0 of the frames to the player); <paramref name="homeSilo"/> is that node's silo address.
     /// </summary>
     [Orleans.Concurrency.OneWay]
-    Task Hosted(int userId, long link, IGatewayObserver home);
+    Task Hosted(int userId, long link, IGatewayObserver home, string homeSilo);
 
     /// <summary>Frame number <paramref name="seq"/> of relay <paramref name="link"/> for the connection of <paramref name="userId"/> on this node.</summary>
     [Orleans.Concurrency.OneWay]

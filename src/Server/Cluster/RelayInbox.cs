@@ -6,7 +6,12 @@ namespace Server.Cluster;
 /// </summary>
 public sealed class RelayInbox
 {
+    // Relays recently over: their late messages are dropped instead of waiting for ever.
+    private const int ClosedKept = 4096;
+
     private readonly Dictionary<long, (int Next, SortedDictionary<int, Action> Waiting)> links = [];
+    private readonly HashSet<long> closed = [];
+    private readonly Queue<long> closedOrder = new();
 
     /// <summary>Relays with messages in hand.</summary>
     public int Count => links.Count;
@@ -15,6 +20,11 @@ public sealed class RelayInbox
     public void Accept(long link, int seq, Action message)
     {
         ArgumentNullException.ThrowIfNull(message);
+        if (closed.Contains(link))
+        {
+            return;
+        }
+
         if (!links.TryGetValue(link, out var state))
         {
             state = (0, new SortedDictionary<int, Action>());
@@ -35,5 +45,16 @@ public sealed class RelayInbox
     }
 
     /// <summary>Relay <paramref name="link"/> is over: forgets it.</summary>
-    public void Forget(long link) => links.Remove(link);
+    public void Forget(long link)
+    {
+        links.Remove(link);
+        if (closed.Add(link))
+        {
+            closedOrder.Enqueue(link);
+            if (closedOrder.Count > ClosedKept)
+            {
+                closed.Remove(closedOrder.Dequeue());
+            }
+        }
+    }
 }
