@@ -174,6 +174,49 @@ public sealed class MatchAcrossNodesTests
         }
     }
 
+    [Fact]
+    public async Task When_the_remote_players_node_dies_the_hosting_node_keeps_its_seat_and_it_resumes_there()
+    {
+        await using TestCluster cluster = await TestCluster.StartAsync(3, o => { Tune(o); o.MatchTroubles = false; });
+        string deviceB = "remote-" + Guid.NewGuid().ToString("N");
+        await using Pair m = await Pair.MatchAsync(cluster, coop: false, deviceB);
+        m.B.Send(new PlayerPlayRequest { sudukuIndex = m.Open[0], sudukuNum = m.Solution[m.Open[0]] - '0' });
+        Assert.Equal(Response.SUCCESS, m.B.Expect<PlayerPlayResponse>().code);
+        await cluster.Nodes[1].KillAsync();
+
+        ServerHost home = cluster.Nodes[0];
+        int userId = m.BData.userId;
+        await cluster.WaitUntilAsync(async () => await home.InspectAsync(c => c.Sessions.TryGetValue(userId, out var s) && s.IsAway), "the seat kept", seconds: 60);
+        var (back, _, _) = await TestCluster.SignInAsync(home, home, deviceB);
+        await using (back)
+        {
+            EventReconnectResponse resume = back.Expect<EventReconnectResponse>();
+            Assert.Equal(Response.SUCCESS, resume.code);
+            Assert.Equal(m.Open.Length - 1, resume.reconnectDataVO!.mineQuestionRemainingNum);
+            back.Send(new PlayerExitGameRequest());
+            Assert.Equal(Response.SUCCESS, back.Expect<PlayerExitGameResponse>().code);
+            Assert.Equal(m.AData.userId, m.A.Expect<Push_vsGameOver>().winUserId);
+        }
+    }
+
+    [Fact]
+    public void A_relays_messages_run_in_their_order_and_late_ones_after_its_end_are_dropped()
+    {
+        var inbox = new Server.Cluster.RelayInbox();
+        var ran = new List<string>();
+        inbox.Accept(7, 2, () => ran.Add("c"));
+        inbox.Accept(7, 1, () => ran.Add("b"));
+        inbox.Accept(9, 0, () => ran.Add("other"));
+        Assert.Equal(["other"], ran);
+        inbox.Accept(7, 0, () => ran.Add("a"));
+        inbox.Accept(7, 1, () => ran.Add("b again"));
+        Assert.Equal(["other", "a", "b", "c"], ran);
+        inbox.Forget(7);
+        inbox.Accept(7, 3, () => ran.Add("late"));
+        inbox.Accept(7, 0, () => ran.Add("late"));
+        Assert.Equal(4, ran.Count);
+    }
+
     private const int MatchKindCoop = 1;
 
     /// <summary>A signed in on node 0 and queued first, B on node 1: matched, with the question.</summary>
