@@ -14,6 +14,7 @@ public sealed class MatchService(GameContext context, PlayService play)
 {
     private readonly Matchmaker versus = new(context.Options.MatchWindowStart, context.Options.MatchWindowGrowthPerSecond, context.Options.MatchWindowPerDeviation);
     private readonly Matchmaker coop = new(context.Options.MatchWindowStart, context.Options.MatchWindowGrowthPerSecond, context.Options.MatchWindowPerDeviation);
+    private IClusterQueue? cluster;
     private long lastOnlinePushMs;
     private int lastOnlinePushed = -1;
 
@@ -23,9 +24,23 @@ public sealed class MatchService(GameContext context, PlayService play)
     /// <summary>
     /// The cluster's matchmaker, once this node has joined the cluster: tickets go there and the pairs
     /// come back through <see cref="TakeWaiting"/>; the queues here then only time out and call bots.
-    /// Without it players are paired here.
+    /// Without it players are paired here; the players already waiting when it is set are sent there.
     /// </summary>
-    public IClusterQueue? Cluster { get; set; }
+    public IClusterQueue? Cluster
+    {
+        get => cluster;
+        set
+        {
+            cluster = value;
+            foreach (MatchKind kind in new[] { MatchKind.Versus, MatchKind.Coop })
+            {
+                foreach (MatchTicket ticket in value is null ? [] : QueueOf(kind).Tickets)
+                {
+                    value!.Enqueue(kind, ticket);
+                }
+            }
+        }
+    }
 
     /// <summary>Players waiting for a versus match.</summary>
     public int VersusWaiting => versus.Count;
