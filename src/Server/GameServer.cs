@@ -51,7 +51,14 @@ public sealed class GameServer : IFrameHandler
         profile = new ProfileService(context);
         bots = new BotDirector(context, matching, Dispatch);
         seats = new SeatKeeper(context, End);
+        Cluster = new ClusterPlay(context, loop, matching, play, seats, Dispatch, End);
     }
+
+    /// <summary>Matched games with the other nodes of the cluster.</summary>
+    public ClusterPlay Cluster { get; }
+
+    /// <summary>Joins the cluster's matchmaker: from now on this node's players are paired there.</summary>
+    public void UseClusterQueue(IClusterQueue queue) => loop.Post(() => matching.Cluster = queue);
 
     /// <summary>This node's gateway to the cluster: sign-ins are announced there; none until the silo runs.</summary>
     public GatewayHub? Hub { get; set; }
@@ -60,7 +67,7 @@ public sealed class GameServer : IFrameHandler
     public GameContext Context => context;
 
     /// <summary>Players (bots included) signed in on this node, counted on the loop.</summary>
-    public Task<int> CountSignedInAsync() => loop.InvokeAsync(() => context.Sessions.Count);
+    public Task<int> CountSignedInAsync() => loop.InvokeAsync(() => context.Sessions.Count - context.Relayed);
 
     /// <summary>Signs the bots in and starts the clock.</summary>
     public void Start()
@@ -85,7 +92,7 @@ public sealed class GameServer : IFrameHandler
 
     /// <summary>Sends an announcement (803) to every signed-in player.</summary>
     public void Announce(string text) => loop.Post(() =>
-        context.Push(new Push_gameAnnouncement { code = Response.SUCCESS, textAnnouncement = text }, context.Sessions.Values));
+        context.Push(new Push_gameAnnouncement { code = Response.SUCCESS, textAnnouncement = text }, context.Sessions.Values.Where(s => s.Relay is null)));
 
     /// <inheritdoc />
     public void OnFrame(FrameConnection connection, int type, ReadOnlySpan<byte> body)
@@ -158,6 +165,11 @@ public sealed class GameServer : IFrameHandler
             return;
         }
 
+        if (session.RemoteGame is not null && Cluster.Forward(session, request))
+        {
+            return; // the game is hosted on another node
+        }
+
         string? judgedIn = request is not PlayerPlayRequest ? null
             : session.PrivateRoom is not null ? "room"
             : session.Room is not null ? "match"
@@ -201,6 +213,11 @@ public sealed class GameServer : IFrameHandler
             }
 
             record = context.Database.FindById(record.UserId) ?? record;
+        }
+
+        if (kept is not null)
+        {
+            Cluster.Detach(kept); // a relayed player back on a connection here
         }
 
         PlayerSession session = kept ?? new PlayerSession(record, connection, null);
@@ -272,6 +289,7 @@ public sealed class GameServer : IFrameHandler
             return;
         }
 
+        Cluster.Detach(session);
         matching.Gone(session);
         play.Gone(session);
         privateRooms.Gone(session);
@@ -317,6 +335,7 @@ public sealed class GameServer : IFrameHandler
         play.Tick(now);
         privateRooms.Tick(now);
         seats.Tick(now);
+        Cluster.Tick(now);
         profile.Tick();
     }
 

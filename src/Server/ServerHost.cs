@@ -147,12 +147,20 @@ public sealed partial class ServerHost : IAsyncDisposable
             parts.Http.BaseUrl = "http://" + parts.HttpListen!.IPEndPoint + "/";
             IGrainFactory grains = app.Services.GetRequiredService<IGrainFactory>();
             parts.Hub = new GatewayHub(grains, OwnGameEndPoint(options, parts), parts.GameServer.EndElsewhere, parts.GameServer.Announce, SubscriptionRenewal, log);
+            parts.GameServer.Cluster.NodeKey = OwnGameEndPoint(options, parts);
+            parts.Hub.Play = parts.GameServer.Cluster;
+            parts.GameServer.Cluster.Hub = parts.Hub;
+            parts.GameServer.Cluster.Silo = app.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress.ToParsableString();
             parts.Hub.Start();
             parts.GameServer.Hub = parts.Hub;
+            parts.GameServer.UseClusterQueue(new ClusterMatchQueue(grains, OwnGameEndPoint(options, parts), parts.Hub.Reference,
+                app.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress.ToParsableString(), log));
             parts.Gateways = new GatewayBoard(grains, app.Services.GetRequiredService<IClusterMembershipService>(), app.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress,
                 OwnGameEndPoint(options, parts), parts.Hub.Reference, parts.GameServer.CountSignedInAsync, GatewayRefresh, log);
             parts.Gateways.Start();
             context.ElsewhereOnline = parts.Gateways.ElsewhereOnline;
+            IClusterMembershipService membership = app.Services.GetRequiredService<IClusterMembershipService>();
+            parts.GameServer.Cluster.SiloActive = silo => GatewayDirectoryGrain.ActiveSilos(membership).Contains(silo);
 
             var host = new ServerHost(options, app, parts, log);
             log.Info(host.ListeningLine + " http " + host.HttpBaseUrl
@@ -287,6 +295,7 @@ public sealed partial class ServerHost : IAsyncDisposable
             builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         }
 
+        builder.Services.AddSingleton(options); // the matchmaker grains read their windows
         builder.Services.AddSingleton(parts.GameHandler!);
         builder.Services.AddSingleton(parts.LoginHandler!);
         bool metricsOn = options.MetricsPort >= 0;

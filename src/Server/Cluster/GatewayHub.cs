@@ -31,6 +31,9 @@ public sealed class GatewayHub : IGatewayObserver, IAsyncDisposable
         this.log = log;
     }
 
+    /// <summary>Where the matchmaker's pairs for this node go; none until the game server is wired.</summary>
+    public ClusterPlay? Play { get; set; }
+
     /// <summary>Sessions of this node known to the player grains.</summary>
     public int Count => sessions.Count;
 
@@ -69,6 +72,48 @@ public sealed class GatewayHub : IGatewayObserver, IAsyncDisposable
             signedInElsewhere(userId, sessionId);
         }
 
+        return Task.CompletedTask;
+    }
+
+    /// <inheritdoc />
+    public Task StartMatch(bool coop, MatchEntry first, MatchEntry second)
+    {
+        Play?.StartMatch(coop, first, second);
+        return Task.CompletedTask;
+    }
+
+    /// <inheritdoc />
+    public Task Requeue(int userId)
+    {
+        Play?.Requeue(userId);
+        return Task.CompletedTask;
+    }
+
+    /// <inheritdoc />
+    public Task Hosted(int userId, long link, IGatewayObserver home, string homeSilo)
+    {
+        Play?.Hosted(userId, link, home, homeSilo);
+        return Task.CompletedTask;
+    }
+
+    /// <inheritdoc />
+    public Task ToPlayer(int userId, long link, int seq, byte[] frame)
+    {
+        Play?.ToPlayer(link, seq, frame);
+        return Task.CompletedTask;
+    }
+
+    /// <inheritdoc />
+    public Task RelayOver(int userId, long link, int seq, int replayType, byte[] replayBody)
+    {
+        Play?.RelayOver(link, seq, replayType, replayBody);
+        return Task.CompletedTask;
+    }
+
+    /// <inheritdoc />
+    public Task FromPlayer(int userId, long link, int seq, int msgType, byte[] body)
+    {
+        Play?.FromPlayer(link, seq, msgType, body);
         return Task.CompletedTask;
     }
 

@@ -50,8 +50,11 @@ public sealed class GameContext(ServerOptions options, Database database, TimePr
     /// <summary>Players signed in on the other nodes of the cluster, as last reported (0 when alone).</summary>
     public Func<int>? ElsewhereOnline { get; set; }
 
+    /// <summary>Sessions here of players whose connections are on other nodes (counted there).</summary>
+    public int Relayed { get; set; }
+
     /// <summary>Players signed in (bots included), on every node of the cluster.</summary>
-    public int OnlineCount => Sessions.Count + (ElsewhereOnline?.Invoke() ?? 0);
+    public int OnlineCount => Sessions.Count - Relayed + (ElsewhereOnline?.Invoke() ?? 0);
 
     /// <summary>The address of a player's head picture.</summary>
     public string HeadIconUrl(int userId) => headIconUrl(userId);
@@ -70,7 +73,14 @@ public sealed class GameContext(ServerOptions options, Database database, TimePr
             return;
         }
 
-        session.Connection?.Send(Frames.Build(message.msgType, MySerializerUtil.SerializerToProtobufNet(message)));
+        if (session.Connection is { } connection)
+        {
+            connection.Send(Frames.Build(message.msgType, MySerializerUtil.SerializerToProtobufNet(message)));
+        }
+        else
+        {
+            session.Relay?.Send(Frames.Build(message.msgType, MySerializerUtil.SerializerToProtobufNet(message)));
+        }
     }
 
     /// <summary>Sends the same message to several players, encoding it once.</summary>
@@ -91,7 +101,14 @@ public sealed class GameContext(ServerOptions options, Database database, TimePr
             }
 
             frame ??= Frames.Build(message.msgType, MySerializerUtil.SerializerToProtobufNet(message));
-            session.Connection?.Send(frame);
+            if (session.Connection is { } connection)
+            {
+                connection.Send(frame);
+            }
+            else
+            {
+                session.Relay?.Send(frame);
+            }
         }
     }
 

@@ -25,6 +25,15 @@ public sealed class PlayerSession(PlayerRecord record, FrameConnection? connecti
     /// </summary>
     public FrameConnection? Connection { get; set; } = connection;
 
+    /// <summary>
+    /// On the node hosting the game of a player whose connection is on another node: where its
+    /// frames go (set while the connection is there; none once away or back on a connection here).
+    /// </summary>
+    public IFrameRelay? Relay { get; set; }
+
+    /// <summary>On the node of the player's connection: the game hosted on another node that the player sits in, if any.</summary>
+    public IRemoteGame? RemoteGame { get; set; }
+
     /// <summary>While the connection is lost and the seat kept: when the player is given up (server clock).</summary>
     public long? AwayUntilMs { get; set; }
 
@@ -56,5 +65,5 @@ public sealed class PlayerSession(PlayerRecord record, FrameConnection? connecti
     public bool Ended { get; set; }
 
     /// <summary>In the menu: neither waiting nor in a game.</summary>
-    public bool IsIdle => Matching is null && Place is null;
+    public bool IsIdle => Matching is null && Place is null && RemoteGame is null;
 }

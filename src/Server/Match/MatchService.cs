@@ -14,11 +14,33 @@ public sealed class MatchService(GameContext context, PlayService play)
 {
     private readonly Matchmaker versus = new(context.Options.MatchWindowStart, context.Options.MatchWindowGrowthPerSecond, context.Options.MatchWindowPerDeviation);
     private readonly Matchmaker coop = new(context.Options.MatchWindowStart, context.Options.MatchWindowGrowthPerSecond, context.Options.MatchWindowPerDeviation);
+    private IClusterQueue? cluster;
     private long lastOnlinePushMs;
     private int lastOnlinePushed = -1;
 
     /// <summary>Called when a human has waited long enough for a bot; returns whether one was sent.</summary>
     public Func<PlayerSession, MatchKind, bool>? CallBot { get; set; }
+
+    /// <summary>
+    /// The cluster's matchmaker, once this node has joined the cluster: tickets go there and the pairs
+    /// come back through <see cref="TakeWaiting"/>; the queues here then only time out and call bots.
+    /// Without it players are paired here; the players already waiting when it is set are sent there.
+    /// </summary>
+    public IClusterQueue? Cluster
+    {
+        get => cluster;
+        set
+        {
+            cluster = value;
+            foreach (MatchKind kind in new[] { MatchKind.Versus, MatchKind.Coop })
+            {
+                foreach (MatchTicket ticket in value is null ? [] : QueueOf(kind).Tickets)
+                {
+                    value!.Enqueue(kind, ticket);
+                }
+            }
+        }
+    }
 
     /// <summary>Players waiting for a versus match.</summary>
     public int VersusWaiting => versus.Count;
@@ -102,7 +124,36 @@ public sealed class MatchService(GameContext context, PlayService play)
 
         bot.Matching = kind;
         bot.MatchingSinceMs = context.NowMs;
-        QueueOf(kind).Enqueue(new MatchTicket(bot.UserId, rating, 0, bot.MatchingSinceMs, true));
+        var ticket = new MatchTicket(bot.UserId, rating, 0, bot.MatchingSinceMs, true);
+        QueueOf(kind).Enqueue(ticket);
+        Cluster?.Enqueue(kind, ticket);
+    }
+
+    /// <summary>
+    /// The cluster's matchmaker paired <paramref name="session"/> for <paramref name="kind"/>: true
+    /// (and the player is out of the queue, its match used) when it still waits for that.
+    /// </summary>
+    public bool TakeWaiting(PlayerSession session, MatchKind kind)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (session.Ended || session.Matching != kind || !QueueOf(kind).Remove(session.UserId))
+        {
+            return false;
+        }
+
+        session.Matching = null;
+        session.BotCalled = false;
+        return true;
+    }
+
+    /// <summary>Sends a waiting player's ticket to the cluster's matchmaker again (its pair fell through).</summary>
+    public void Resend(PlayerSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (session.Matching is { } kind && QueueOf(kind).Find(session.UserId) is { } ticket)
+        {
+            Cluster?.Enqueue(kind, ticket);
+        }
     }
 
     /// <summary>Pairs, times out, calls bots and pushes the online count.</summary>
@@ -111,7 +162,7 @@ public sealed class MatchService(GameContext context, PlayService play)
         foreach (MatchKind kind in new[] { MatchKind.Versus, MatchKind.Coop })
         {
             Matchmaker queue = QueueOf(kind);
-            foreach ((MatchTicket a, MatchTicket b) in queue.TakePairs(now))
+            foreach ((MatchTicket a, MatchTicket b) in Cluster is null ? queue.TakePairs(now) : [])
             {
                 PlayerSession first = context.Sessions[a.UserId];
                 PlayerSession second = context.Sessions[b.UserId];
@@ -125,6 +176,7 @@ public sealed class MatchService(GameContext context, PlayService play)
                     continue;
                 }
 
+                Cluster?.Withdraw(kind, expired.UserId);
                 bool refund = kind == MatchKind.Versus && !session.IsBot;
                 LeaveQueue(session, refund);
                 context.Send(session, new Push_matchFail { code = Response.SUCCESS });
@@ -165,7 +217,7 @@ public sealed class MatchService(GameContext context, PlayService play)
         lastOnlinePushed = online;
         lastOnlinePushMs = now;
         context.Push(new Push_OnlinePlayerNum { code = Response.SUCCESS, onlineNum = online },
-            context.Sessions.Values.Where(s => !s.IsBot && s.Room is null));
+            context.Sessions.Values.Where(s => !s.IsBot && s.Room is null && s.RemoteGame is null && s.Relay is null));
     }
 
     private void Enqueue(PlayerSession session, MatchKind kind)
@@ -174,7 +226,9 @@ public sealed class MatchService(GameContext context, PlayService play)
         session.MatchingSinceMs = context.NowMs;
         session.BotCalled = false;
         Rating.Glicko2 rating = context.Ratings.Store.Get(session.UserId).At(session.MatchingSinceMs);
-        QueueOf(kind).Enqueue(new MatchTicket(session.UserId, rating.Shown, rating.Deviation, session.MatchingSinceMs, session.IsBot));
+        var ticket = new MatchTicket(session.UserId, rating.Shown, rating.Deviation, session.MatchingSinceMs, session.IsBot);
+        QueueOf(kind).Enqueue(ticket);
+        Cluster?.Enqueue(kind, ticket);
     }
 
     private bool Dequeue(PlayerSession session)
@@ -186,6 +240,7 @@ public sealed class MatchService(GameContext context, PlayService play)
         }
 
         QueueOf(kind).Remove(session.UserId);
+        Cluster?.Withdraw(kind, session.UserId);
         LeaveQueue(session, refund: kind == MatchKind.Versus && !session.IsBot);
         return true;
     }

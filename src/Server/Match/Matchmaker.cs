@@ -28,6 +28,9 @@ public sealed class Matchmaker(int windowStart, int growthPerSecond, double perD
     /// <summary>Whether the player waits.</summary>
     public bool Contains(int userId) => tickets.ContainsKey(userId);
 
+    /// <summary>The player's ticket; none when the player does not wait.</summary>
+    public MatchTicket? Find(int userId) => tickets.GetValueOrDefault(userId);
+
     /// <summary>The rating difference <paramref name="ticket"/> accepts at <paramref name="nowMs"/>.</summary>
     public long WindowOf(MatchTicket ticket, long nowMs)
     {

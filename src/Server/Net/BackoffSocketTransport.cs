@@ -65,6 +65,8 @@ public sealed class BackoffSocketTransport : IConnectionListenerFactory, IDispos
                         failures = 0;
                     }
 
+                    // As Kestrel's own listener does: frames go out when written, not after the peer's delayed acknowledgement.
+                    accepted.NoDelay = true;
                     return contexts.Create(accepted);
                 }
                 catch (ObjectDisposedException)

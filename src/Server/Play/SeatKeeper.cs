@@ -23,8 +23,8 @@ public sealed class SeatKeeper(GameContext context, Action<PlayerSession> giveUp
     // Failure codes kept for an account whose game ended while it was away, until it signs in again.
     private const long NoteLifetimeMs = 30 * 60_000;
 
-    // The reason a frame connection gives when it drops a client whose send queue filled up.
-    private const string SendLimitReason = "send queue full";
+    /// <summary>The reason a frame connection gives when it drops a client whose send queue filled up.</summary>
+    public const string SendLimitReason = "send queue full";
 
     private readonly Dictionary<PlayerSession, int> away = [];
     private readonly Dictionary<int, (int Code, long AtMs)> notes = [];
@@ -45,13 +45,23 @@ public sealed class SeatKeeper(GameContext context, Action<PlayerSession> giveUp
             return true;
         }
 
-        bool droppedByServer = connection.CloseReason == SendLimitReason;
+        return HoldAway(session, connection.CloseReason == SendLimitReason);
+    }
+
+    /// <summary>
+    /// The connection of <paramref name="session"/> is lost (on this node, or on the node that relayed
+    /// it): true when the seat is kept; false when the player has simply left.
+    /// </summary>
+    public bool HoldAway(PlayerSession session, bool droppedByServer)
+    {
+        ArgumentNullException.ThrowIfNull(session);
         if ((context.Options.ResumeGraceMs <= 0 && !droppedByServer) || !HoldsSeat(session))
         {
             return false;
         }
 
         session.Connection = null;
+        session.Relay = null;
         session.AwayUntilMs = context.NowMs + context.Options.ResumeGraceMs;
         if (droppedByServer && RunningGameEndsAt(session) is { } endsAt)
         {

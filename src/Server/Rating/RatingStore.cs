@@ -32,6 +32,15 @@ public sealed class RatingStore(Database database)
         return read;
     }
 
+    /// <summary>Drops the cached rating of <paramref name="userId"/> (another node rated the player).</summary>
+    public void Forget(int userId)
+    {
+        lock (cacheGate)
+        {
+            cache.Remove(userId);
+        }
+    }
+
     /// <summary>The rating players see for <paramref name="userId"/>, in whole points.</summary>
     public int Shown(int userId) => Get(userId).Value.Shown;
 
