@@ -7,6 +7,7 @@ using Server.Net;
 
 namespace Server.Tests;
 
+[Collection(AloneCollection.Name)]
 public sealed class AcceptBackoffTests
 {
     [Theory]

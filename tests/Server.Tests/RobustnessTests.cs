@@ -3,6 +3,7 @@ using Protocol;
 
 namespace Server.Tests;
 
+[Collection(AloneCollection.Name)]
 public sealed class RobustnessTests
 {
     [Theory]
