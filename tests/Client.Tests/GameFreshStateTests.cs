@@ -23,14 +23,7 @@ public sealed class GameFreshStateTests : GameFixture
 
     private UI_Node NodeAt(int index) => Page.boardView.NodeAt(index)!;
 
-    private static void Tap(UIObject target)
-    {
-        var screen = Stage.Current.DesignToScreen(target.LocalToStage(target.Size / 2));
-        Stage.Current.PointerDown(screen);
-        Stage.Current.PointerUp(screen);
-    }
-
-    private void TapCell(int index) => Tap(NodeAt(index));
+    private void TapCell(int index) => TapCentre(NodeAt(index));
 
     private static void Key(Key key) => Stage.Current.KeyDown(key);
 
@@ -101,7 +94,7 @@ public sealed class GameFreshStateTests : GameFixture
 
         Run(0.5);
         Assert.True(Over.IsOpen);
-        Tap(Over.UIPage!.m_button_retry);
+        TapCentre(Over.UIPage!.m_button_retry);
         Run(0.1);
 
         Assert.False(Over.isActive());
@@ -121,7 +114,7 @@ public sealed class GameFreshStateTests : GameFixture
 
         if (eraseButton)
         {
-            Tap(View.m_skillCachu);
+            TapCentre(View.m_skillCachu);
         }
         else
         {
@@ -151,7 +144,7 @@ public sealed class GameFreshStateTests : GameFixture
         Deliver(new Push_vsGameOver { code = 1000, winUserId = Rival, winScore = 10, sudukuAnswer = Solution });
         Run(0.4);
 
-        Tap(Over.UIPage!.m_button_continue);
+        TapCentre(Over.UIPage!.m_button_continue);
         NextRequest<ContinueGameRequest>();
         Deliver(new ContinueGameResponse { code = 1000 });
         Deliver(new Push_vsGameAllReady { code = 1000 });
@@ -180,7 +173,7 @@ public sealed class GameFreshStateTests : GameFixture
         PlayWrong(1);
         Deliver(new Push_vsGameOver { code = 1000, winUserId = Rival, winScore = 10, sudukuAnswer = Solution });
         Run(0.4);
-        Tap(Over.UIPage!.m_button_exit);
+        TapCentre(Over.UIPage!.m_button_exit);
         Run(0.05);
         Assert.Equal(1, MenuLoads);
 
@@ -207,7 +200,7 @@ public sealed class GameFreshStateTests : GameFixture
         Deliver(new Push_vsGameOver { code = 1000, winUserId = Rival, winScore = 10, sudukuAnswer = Solution });
         Run(0.4);
 
-        Tap(Over.UIPage!.m_button_changeSingle);
+        TapCentre(Over.UIPage!.m_button_changeSingle);
         Run(0.4);
 
         renderer = new RecordingRenderer();

@@ -33,14 +33,6 @@ public sealed class GameHintTests : GameFixture
 
     private string Notes(int index) => string.Concat(Enumerable.Range(1, 9).Select(d => NoteAt(index, d).m_text_num.Text));
 
-    /// <summary>Press and release the pointer on the middle of an object, through the stage's hit testing.</summary>
-    private static void Tap(UIObject target)
-    {
-        var screen = Stage.Current.DesignToScreen(target.LocalToStage(target.Size / 2));
-        Stage.Current.PointerDown(screen);
-        Stage.Current.PointerUp(screen);
-    }
-
     private void StartLevel(string question, int level, string solution = Solution) =>
         StartScene(LoadSeceneMsg.ForSinglePlay(question, solution, level, 5, 10, Enumerable.Repeat(question + ":" + solution, 10).ToArray()));
 
@@ -53,7 +45,7 @@ public sealed class GameHintTests : GameFixture
         Assert.True(HintButton.Visible);
         Assert.Equal(0, HintButton.m_limit.SelectedIndex);
 
-        Tap(HintButton);
+        TapCentre(HintButton);
 
         Assert.Equal("第1宫只有这一格能填3", Sentence);
         Assert.Equal(HintMarks.CellMark.target, MarkAt(1));
@@ -65,7 +57,7 @@ public sealed class GameHintTests : GameFixture
         Assert.All(blockers, c => Assert.Equal("3", NodeAt(c).m_node_num.Text));
         Assert.Equal(1, Board.lastSelectNodeIndex);
 
-        Tap(HintButton);
+        TapCentre(HintButton);
 
         Assert.Equal("3", NodeAt(1).m_node_num3.Text);
         Assert.Equal((int)NumColor.add, NodeAt(1).m_numColor.SelectedIndex);
@@ -84,12 +76,12 @@ public sealed class GameHintTests : GameFixture
         var counts = new List<string>();
         for (int i = 0; i < 3; i++)
         {
-            Tap(HintButton);
+            TapCentre(HintButton);
             counts.Add(HintButton.m_hintCount.Text);
-            Tap(HintButton);
+            TapCentre(HintButton);
         }
 
-        Tap(HintButton);
+        TapCentre(HintButton);
 
         Assert.Equal(["2", "1", "0"], counts);
         Assert.Equal(HintText.UsedUp, Sentence);
@@ -104,17 +96,17 @@ public sealed class GameHintTests : GameFixture
         StartLevel(Open(0, 40, 80), Medium);
         Enter(40, Wrong(40));
 
-        Tap(HintButton);
+        TapCentre(HintButton);
 
         Assert.Equal($"第5行第5列的{Wrong(40)}填错了，先擦掉它", Sentence);
         Assert.Equal(HintMarks.CellMark.wrong, MarkAt(40));
         Assert.Equal("3", HintButton.m_hintCount.Text);
 
-        Tap(HintButton);
+        TapCentre(HintButton);
 
         Assert.False(Board.GetNode(40).HasNumber);
         Assert.Equal(string.Empty, NodeAt(40).m_node_num4.Text);
-        Tap(HintButton);
+        TapCentre(HintButton);
         Assert.Equal("第1行只剩这一格，填5", Sentence);
         Assert.Equal("2", HintButton.m_hintCount.Text);
     }
@@ -125,7 +117,7 @@ public sealed class GameHintTests : GameFixture
         var (question, solution) = BoardBeforeAnElimination();
         StartLevel(question, Medium, solution);
 
-        Tap(HintButton);
+        TapCentre(HintButton);
 
         var removed = Enumerable.Range(0, 81)
             .SelectMany(c => Enumerable.Range(1, 9).Where(d => NoteAt(c, d).m_hint.SelectedIndex == 1).Select(d => (Cell: c, Digit: d)))
@@ -137,11 +129,11 @@ public sealed class GameHintTests : GameFixture
         string first = Sentence;
         Assert.Contains("：", first);
 
-        Tap(HintButton);
+        TapCentre(HintButton);
 
         Assert.All(removed, r => Assert.Equal(string.Empty, NoteAt(r.Cell, r.Digit).m_text_num.Text));
         Assert.All(removed, r => Assert.Equal(0, NoteAt(r.Cell, r.Digit).m_hint.SelectedIndex));
-        Tap(HintButton);
+        TapCentre(HintButton);
         var next = Enumerable.Range(0, 81)
             .SelectMany(c => Enumerable.Range(1, 9).Where(d => NoteAt(c, d).m_hint.SelectedIndex == 1).Select(d => (Cell: c, Digit: d)));
         Assert.Empty(next.Intersect(removed));
@@ -153,21 +145,21 @@ public sealed class GameHintTests : GameFixture
         // Row 0 open, and r1c1 (7) and r1c2 (2): each open cell's candidates are what its column and box leave.
         StartLevel(Open(Enumerable.Range(0, 9).Concat([10, 11]).ToArray()), Novice);
 
-        Tap(View.m_skillAuto);
+        TapCentre(View.m_skillAuto);
 
         Assert.Equal(1, View.m_skillAuto.m_swich.SelectedIndex);
         Assert.Equal(["5", "37", "24", "7", "2", ""], new[] { 0, 1, 2, 10, 11, 40 }.Select(Notes));
 
-        Tap(NodeAt(10));
-        Tap(PadKey(7));
-        Tap(NodeAt(2));
-        Tap(PadKey(5));
+        TapCentre(NodeAt(10));
+        TapCentre(PadKey(7));
+        TapCentre(NodeAt(2));
+        TapCentre(PadKey(5));
 
         Assert.Equal(["5", "3", "", ""], new[] { 0, 1, 2, 10 }.Select(Notes));
-        Tap(View.m_skillCachu);
+        TapCentre(View.m_skillCachu);
         Assert.Equal("24", Notes(2));
 
-        Tap(View.m_skillAuto);
+        TapCentre(View.m_skillAuto);
 
         Assert.Equal(0, View.m_skillAuto.m_swich.SelectedIndex);
         Assert.All(Enumerable.Range(0, 81), c => Assert.Equal(string.Empty, Notes(c)));
@@ -193,7 +185,7 @@ public sealed class GameHintTests : GameFixture
 
         Assert.False(HintButton.Visible);
         Assert.False(View.m_skillAuto.Visible);
-        Tap(HintButton);
+        TapCentre(HintButton);
         Assert.False(View.m_hintCard.Visible);
     }
 

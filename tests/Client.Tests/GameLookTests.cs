@@ -32,20 +32,6 @@ public sealed class GameLookTests : GameFixture
         Run(0.1);
     }
 
-    private static RectangleF StageBox(UIObject o)
-    {
-        var a = o.LocalToStage(Vector2.Zero);
-        var b = o.LocalToStage(o.Size);
-        return RectangleF.FromLTRB(a.X, a.Y, b.X, b.Y);
-    }
-
-    private static void TapCentre(UIObject o)
-    {
-        var screen = Stage.Current.DesignToScreen(o.LocalToStage(o.Size / 2));
-        Stage.Current.PointerDown(screen);
-        Stage.Current.PointerUp(screen);
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -22,20 +22,6 @@ public sealed class GameResultPageTests : GameFixture
 
     private UI_GameOver View => Over.UIPage!;
 
-    private static RectangleF StageBox(UIObject o)
-    {
-        var a = o.LocalToStage(Vector2.Zero);
-        var b = o.LocalToStage(o.Size);
-        return RectangleF.FromLTRB(a.X, a.Y, b.X, b.Y);
-    }
-
-    private static void Tap(UIObject target)
-    {
-        var screen = Stage.Current.DesignToScreen(target.LocalToStage(target.Size / 2));
-        Stage.Current.PointerDown(screen);
-        Stage.Current.PointerUp(screen);
-    }
-
     private static IEnumerable<UIObject> Descendants(Container c) =>
         c.Children.SelectMany(o => o is Container inner ? new[] { o }.Concat(Descendants(inner)) : [o]);
 
@@ -134,7 +120,7 @@ public sealed class GameResultPageTests : GameFixture
         StartMatch();
         Deliver(new Push_vsGameOver { code = 1000, winUserId = Me.userId, winScore = 25, sudukuAnswer = Solution });
         Run(0.4);
-        Tap(View.m_button_continue);
+        TapCentre(View.m_button_continue);
         NextRequest<ContinueGameRequest>();
         Deliver(new ContinueGameResponse { code = 1000 });
         Deliver(new Response { msgType = MsgType.GAME_VS匹配模式全部准备 });
@@ -161,7 +147,7 @@ public sealed class GameResultPageTests : GameFixture
         Assert.True(View.m_winHead.IsShownOnStage);
 
         // Playing on alone, the finished board's result is the time used, not the race's win.
-        Tap(View.m_button_changeSingle);
+        TapCentre(View.m_button_changeSingle);
         foreach (int c in new[] { 0, 1, 2 })
         {
             Enter(c, Answer(c));
@@ -208,7 +194,7 @@ public sealed class GameResultPageTests : GameFixture
         switch (after)
         {
             case After.OwnContinue:
-                Tap(View.m_button_continue);
+                TapCentre(View.m_button_continue);
                 NextRequest<ContinueGameRequest>();
                 Deliver(new ContinueGameResponse { code = 1000 });
                 break;
@@ -236,7 +222,7 @@ public sealed class GameResultPageTests : GameFixture
         Assert.Equal(StageBox(View.m_cardShadow).Height, card.Height, 1);
 
         // The last button is where it is drawn: a tap on it leaves for the menu.
-        Tap(View.m_button_exit);
+        TapCentre(View.m_button_exit);
         Run(0.05);
         Assert.Equal(1, MenuLoads);
     }

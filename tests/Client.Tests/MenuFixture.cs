@@ -74,9 +74,7 @@ public abstract class MenuFixture : SceneFixture
     /// <summary>Press and release the pointer at the centre of an object, through the stage's hit testing.</summary>
     public void Tap(UIObject target)
     {
-        var screen = Stage.Current.DesignToScreen(target.LocalToStage(target.Size / 2));
-        Stage.Current.PointerDown(screen);
-        Stage.Current.PointerUp(screen);
+        TapCentre(target);
         EngineRuntime.Step(0.02);
     }
 

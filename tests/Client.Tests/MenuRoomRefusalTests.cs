@@ -11,15 +11,6 @@ namespace Client.Tests;
 /// <summary>The menu's room page: refused creations say why, the refill button asks the server, a removed player lands on the room list.</summary>
 public sealed class MenuRoomRefusalTests : MenuFixture
 {
-    private static void Tap(UIObject target)
-    {
-        var stage = Stage.Current;
-        Vector2 middle = stage.DesignToScreen(target.LocalToStage(target.Size / 2));
-        stage.PointerDown(middle);
-        stage.PointerUp(middle);
-        EngineRuntime.Step(0.02);
-    }
-
     private void OpenCreateForm()
     {
         if (Tesk.UI.TeskUIPage.IsUiExist<UINotify>() && Tesk.UI.TeskUIPage.GetUIPage<UINotify>() is { } notices && notices.isActive())

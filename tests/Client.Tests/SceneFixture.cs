@@ -75,6 +75,26 @@ public abstract class SceneFixture : IDisposable
         return Receiver.RunServerReceive(wire);
     }
 
+    /// <summary>Press and release the pointer at a design point, on a screen of the stage's current size.</summary>
+    public static void Tap(System.Numerics.Vector2 design)
+    {
+        var stage = Stage.Current;
+        var screen = stage.DesignToScreen(design);
+        stage.PointerDown(screen);
+        stage.PointerUp(screen);
+    }
+
+    /// <summary>Press and release the pointer on the middle of an object, through the stage's hit testing.</summary>
+    public static void TapCentre(UIObject target) => Tap(target.LocalToStage(target.Size / 2));
+
+    /// <summary>Where an object lies on the stage, in design units.</summary>
+    public static System.Drawing.RectangleF StageBox(UIObject o)
+    {
+        var a = o.LocalToStage(System.Numerics.Vector2.Zero);
+        var b = o.LocalToStage(o.Size);
+        return System.Drawing.RectangleF.FromLTRB(Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Max(a.X, b.X), Math.Max(a.Y, b.Y));
+    }
+
     public virtual void Dispose()
     {
         NetWorkClient.Disconnect();

@@ -96,15 +96,6 @@ public abstract class TutorialFixture : GameFixture
     public static Vector2 Target(TeskUIPage page, string name) =>
         ((Component)page.GetComponent()!).GetChild(name)!.Position;
 
-    /// <summary>Press and release the pointer at a design point, on a screen of the stage's current size.</summary>
-    public static void Tap(Vector2 design)
-    {
-        var stage = Stage.Current;
-        var screen = stage.DesignToScreen(design);
-        stage.PointerDown(screen);
-        stage.PointerUp(screen);
-    }
-
     public override void Dispose()
     {
         CacheManager.isOpenMusic = musicWas;

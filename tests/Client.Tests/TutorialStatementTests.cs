@@ -124,15 +124,6 @@ public sealed class TutorialStatementTests : TutorialFixture
         }
     }
 
-    private static void TapCentre(UIObject target) => Tap(target.LocalToStage(target.Size / 2));
-
-    private static RectangleF StageBox(UIObject o)
-    {
-        var a = o.LocalToStage(Vector2.Zero);
-        var b = o.LocalToStage(o.Size);
-        return RectangleF.FromLTRB(Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Max(a.X, b.X), Math.Max(a.Y, b.Y));
-    }
-
     /// <summary>The numbers no given in the cell's row and column (and box, when asked) rules out.</summary>
     private static List<int> Fits(PuzzleBoard puzzle, int cell, bool withBox)
     {

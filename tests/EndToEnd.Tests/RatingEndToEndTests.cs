@@ -6,6 +6,8 @@ using GameMain;
 using Protocol;
 using Server.Rating;
 
+using static EndToEnd.Tests.MenuMatches;
+
 namespace EndToEnd.Tests;
 
 /// <summary>
@@ -14,36 +16,6 @@ namespace EndToEnd.Tests;
 /// </summary>
 public class RatingEndToEndTests
 {
-    private static UI_MainMenu Menu(EndToEndHarness harness)
-    {
-        Assert.True(harness.RunUntil(() => EngineRuntime.Scenes.ActiveName == "MainMenu" && EndToEndHarness.Showing<UIMainMenu>()?.UIPage != null, 10), "the menu did not show");
-        return EndToEndHarness.Showing<UIMainMenu>()!.UIPage!;
-    }
-
-    private static UI_GameOver PlayMatch(EndToEndHarness harness, GameRawClient rival, bool rivalWins)
-    {
-        EndToEndHarness.Click(Menu(harness).m_button_startMatch);
-        rival.Send(new MatchPlayerRequest());
-        string question = rival.Expect<Push_sudukuInitQuestion>().sudukuInitQuestion!;
-        Assert.True(harness.RunUntil(() => EndToEndHarness.Showing<UIGameMain>()?.UIPage != null, 15), "the game did not start");
-        if (rivalWins)
-        {
-            string solution = Puzzles.Solver.Solve(question)!;
-            foreach (int cell in Enumerable.Range(0, 81).Where(i => question[i] == '0'))
-            {
-                rival.Send(new PlayerPlayRequest { sudukuIndex = cell, sudukuNum = solution[cell] - '0' });
-            }
-        }
-        else
-        {
-            rival.Send(new PlayerExitGameRequest());
-        }
-
-        Assert.True(harness.RunUntil(() => EndToEndHarness.Showing<UIVSGameOver>()?.UIPage != null, 15), "no result");
-        harness.Run(0.5);
-        return EndToEndHarness.Showing<UIVSGameOver>()!.UIPage!;
-    }
-
     private static List<(string Name, string Rating)> RankRows(EndToEndHarness harness)
     {
         EndToEndHarness.Click(Menu(harness).m_button_rank);
