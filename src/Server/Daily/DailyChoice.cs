@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Puzzles;
+using Server.Game;
 
 namespace Server.Daily;
 
@@ -32,14 +33,7 @@ public sealed class DailyChoice
     }
 
     /// <summary>The server's local day as yyyymmdd (the same count as the game server's daily allowances).</summary>
-    public int Today
-    {
-        get
-        {
-            DateTimeOffset local = time.GetLocalNow();
-            return local.Year * 10000 + local.Month * 100 + local.Day;
-        }
-    }
+    public int Today => ServerDay.Today(time);
 
     /// <summary>Today's puzzle.</summary>
     public DailyPuzzle ForToday() => For(Today);

@@ -38,14 +38,7 @@ public sealed class GameContext(ServerOptions options, Database database, TimePr
     public long NowMs => Time.GetUtcNow().ToUnixTimeMilliseconds();
 
     /// <summary>The server's local day as yyyymmdd.</summary>
-    public int Today
-    {
-        get
-        {
-            DateTimeOffset local = Time.GetLocalNow();
-            return local.Year * 10000 + local.Month * 100 + local.Day;
-        }
-    }
+    public int Today => ServerDay.Today(Time);
 
     /// <summary>Players signed in on the other nodes of the cluster, as last reported (0 when alone).</summary>
     public Func<int>? ElsewhereOnline { get; set; }

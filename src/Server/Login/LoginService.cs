@@ -186,14 +186,13 @@ public sealed class LoginService : IFrameHandler
 
     private PlayerRecord NewAccount(AccountKind kind, string nickName)
     {
-        DateTimeOffset local = time.GetLocalNow();
         return new PlayerRecord
         {
             Kind = kind,
             NickName = nickName,
             MatchNum = options.DailyMatchAllowance,
             CreateRoomNum = options.DailyCreateRoomAllowance,
-            AllowanceDay = local.Year * 10000 + local.Month * 100 + local.Day,
+            AllowanceDay = ServerDay.Today(time),
             MenuUnlock = ThemeCatalog.DefaultMenu,
             GameingUnlock = ThemeCatalog.DefaultGameing,
             MiniUnlock = ThemeCatalog.DefaultMiniBoards,
