@@ -38,13 +38,13 @@ public sealed class DailyEndpoints
     /// <summary>Adds the routes to <paramref name="routes"/>.</summary>
     public void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapGet("/api/daily", (HttpRequest request, HttpResponse response) => NoStore(response, Today(auth.UserOf(request))));
+        routes.MapGet("/api/daily", (HttpRequest request, HttpResponse response) => HttpEndpoints.NoStore(response, Today(auth.UserOf(request))));
         routes.MapPost("/api/daily/finish", async (HttpRequest request, HttpResponse response) =>
         {
             int? userId = auth.UserOf(request);
             if (userId is null)
             {
-                return NoStore(response, PlayerAuth.Unauthorized());
+                return HttpEndpoints.NoStore(response, PlayerAuth.Unauthorized());
             }
 
             DailyFinishRequest? finish;
@@ -54,13 +54,13 @@ public sealed class DailyEndpoints
             }
             catch (JsonException)
             {
-                return NoStore(response, Refused("the body is not a finish"));
+                return HttpEndpoints.NoStore(response, Refused("the body is not a finish"));
             }
 
-            return NoStore(response, Finish(userId.Value, finish));
+            return HttpEndpoints.NoStore(response, Finish(userId.Value, finish));
         });
         routes.MapGet("/api/daily/leaderboard", (HttpRequest request, HttpResponse response) =>
-            NoStore(response, Leaderboard(auth.UserOf(request), request.Query["day"].ToString())));
+            HttpEndpoints.NoStore(response, Leaderboard(auth.UserOf(request), request.Query["day"].ToString())));
     }
 
     /// <summary>Today's puzzle as <paramref name="userId"/> sees it.</summary>
@@ -134,10 +134,4 @@ public sealed class DailyEndpoints
 
     private static IResult Refused(string reason) =>
         Results.Json(new { error = reason }, Json, statusCode: StatusCodes.Status400BadRequest);
-
-    private static IResult NoStore(HttpResponse response, IResult result)
-    {
-        response.Headers.CacheControl = "no-store";
-        return result;
-    }
 }

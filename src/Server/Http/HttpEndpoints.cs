@@ -90,9 +90,11 @@ public sealed class HttpEndpoints(Func<int, string?> nickNameOf, StoreAccounts s
         return Results.Bytes(json, "application/json");
     }
 
-    private static IResult NotFound() => Results.Text("not found", "text/plain", statusCode: StatusCodes.Status404NotFound);
+    /// <summary>The answer for a resource that is not there.</summary>
+    internal static IResult NotFound() => Results.Text("not found", "text/plain", statusCode: StatusCodes.Status404NotFound);
 
-    private static IResult NoStore(HttpResponse response, IResult result)
+    /// <summary>Marks <paramref name="response"/> not to be cached and gives <paramref name="result"/> back: every answer of the HTTP side goes through it.</summary>
+    internal static IResult NoStore(HttpResponse response, IResult result)
     {
         response.Headers.CacheControl = "no-store";
         return result;

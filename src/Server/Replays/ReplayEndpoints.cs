@@ -17,11 +17,11 @@ public sealed class ReplayEndpoints(ReplayStore store, PlayerAuth auth)
     /// <summary>Adds the routes to <paramref name="routes"/>.</summary>
     public void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapGet("/api/replays", (HttpRequest request, HttpResponse response) => NoStore(response,
+        routes.MapGet("/api/replays", (HttpRequest request, HttpResponse response) => HttpEndpoints.NoStore(response,
             auth.UserOf(request) is int userId
                 ? Results.Json(store.RecentOf(userId), ReplayStore.Json)
                 : PlayerAuth.Unauthorized()));
-        routes.MapGet("/api/replays/{id}", (string id, HttpRequest request, HttpResponse response) => NoStore(response, One(id, request)));
+        routes.MapGet("/api/replays/{id}", (string id, HttpRequest request, HttpResponse response) => HttpEndpoints.NoStore(response, One(id, request)));
     }
 
     private IResult One(string id, HttpRequest request)
@@ -33,12 +33,6 @@ public sealed class ReplayEndpoints(ReplayStore store, PlayerAuth auth)
 
         return long.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out long replayId) && store.FindJson(replayId, userId) is { } json
             ? Results.Text(json, "application/json")
-            : Results.Text("not found", "text/plain", statusCode: StatusCodes.Status404NotFound);
-    }
-
-    private static IResult NoStore(HttpResponse response, IResult result)
-    {
-        response.Headers.CacheControl = "no-store";
-        return result;
+            : HttpEndpoints.NotFound();
     }
 }
