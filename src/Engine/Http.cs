@@ -17,22 +17,8 @@ public static class Http
     /// <paramref name="done"/> runs on the main thread, unless <paramref name="owner"/> has been
     /// destroyed by then (its scene was left).
     /// </summary>
-    public static void Get(string url, TimeSpan timeout, Behaviour? owner, Action<HttpResult> done, long maxBytes = DefaultMaxBytes)
-    {
-        _ = GetAsync(url, timeout, maxBytes).ContinueWith(task =>
-        {
-            var result = task.Result;
-            MainThread.Post(() =>
-            {
-                if (owner is { IsDestroyed: true })
-                {
-                    return;
-                }
-
-                done(result);
-            });
-        }, TaskScheduler.Default);
-    }
+    public static void Get(string url, TimeSpan timeout, Behaviour? owner, Action<HttpResult> done, long maxBytes = DefaultMaxBytes) =>
+        MainThread.Deliver(GetAsync(url, timeout, maxBytes), owner, done);
 
     /// <summary>The error text of a body over the limit.</summary>
     public static string TooLarge(long maxBytes) => $"HTTP body larger than {maxBytes} bytes";

@@ -9,6 +9,21 @@ public static class MainThread
 
     public static void Post(Action action) => Queue.Enqueue(action);
 
+    /// <summary>
+    /// Hands <paramref name="task"/>'s result to <paramref name="done"/> on the main thread, unless
+    /// <paramref name="owner"/> has been destroyed by then (its scene was left).
+    /// </summary>
+    public static void Deliver<T>(Task<T> task, Behaviour? owner, Action<T> done) =>
+        _ = task.ContinueWith(t => Post(() =>
+        {
+            if (owner is { IsDestroyed: true })
+            {
+                return;
+            }
+
+            done(t.Result);
+        }), TaskScheduler.Default);
+
     internal static void Drain()
     {
         while (Queue.TryDequeue(out var action))

@@ -85,20 +85,6 @@ public static class ApiClient
         }
     }
 
-    private static void Send<T>(HttpMethod method, string path, byte[]? json, Behaviour? owner, Action<T?, string?> done)
-    {
-        _ = SendAsync<T>(method, path, json).ContinueWith(task =>
-        {
-            (T? value, string? error) = task.Result;
-            MainThread.Post(() =>
-            {
-                if (owner is { IsDestroyed: true })
-                {
-                    return;
-                }
-
-                done(value, error);
-            });
-        }, TaskScheduler.Default);
-    }
+    private static void Send<T>(HttpMethod method, string path, byte[]? json, Behaviour? owner, Action<T?, string?> done) =>
+        MainThread.Deliver(SendAsync<T>(method, path, json), owner, answer => done(answer.Value, answer.Error));
 }
