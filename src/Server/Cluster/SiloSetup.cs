@@ -74,7 +74,11 @@ public static class SiloSetup
         silo.Services.Configure<SiloMessagingOptions>(o => o.ResponseTimeout = TimeSpan.FromSeconds(10));
     }
 
-    /// <summary>The silo port to use: the configured one, or a free one on <paramref name="address"/>.</summary>
+    /// <summary>
+    /// The silo port to use: the configured one, or a free one. A free one is taken below the
+    /// system's ephemeral range, so that none of the machine's outgoing connections can take it
+    /// between this probe and the silo's own bind.
+    /// </summary>
     public static int ChoosePort(ServerOptions options)
     {
         if (options.SiloPort != 0)
@@ -83,10 +87,56 @@ public static class SiloSetup
         }
 
         IPAddress address = options.PostgresConnectionString.Length > 0 ? IPAddress.Any : IPAddress.Loopback;
+        int below = EphemeralLow();
+        for (int attempt = 0; attempt < 64 && below > FirstChosenPort + 1; attempt++)
+        {
+            int port = Random.Shared.Next(FirstChosenPort, below);
+            if (IsFree(address, port))
+            {
+                return port;
+            }
+        }
+
         using var probe = new TcpListener(address, 0);
         probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        int any = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
-        return port;
+        return any;
+    }
+
+    private const int FirstChosenPort = 20_000;
+
+    private static bool IsFree(IPAddress address, int port)
+    {
+        try
+        {
+            using var probe = new TcpListener(address, port);
+            probe.Start();
+            probe.Stop();
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The first port of the system's ephemeral range (Linux's setting; its default elsewhere).</summary>
+    private static int EphemeralLow()
+    {
+        const string range = "/proc/sys/net/ipv4/ip_local_port_range";
+        try
+        {
+            string[] parts = File.ReadAllText(range).Split((char[])[' ', '\t', '\n'], StringSplitOptions.RemoveEmptyEntries);
+            return parts.Length > 0 && int.TryParse(parts[0], out int low) ? low : 32_768;
+        }
+        catch (IOException)
+        {
+            return 32_768;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return 32_768;
+        }
     }
 }
