@@ -60,6 +60,21 @@ public sealed class GameServer : IFrameHandler
     /// <summary>Joins the cluster's matchmaker: from now on this node's players are paired there.</summary>
     public void UseClusterQueue(IClusterQueue queue) => loop.Post(() => matching.Cluster = queue);
 
+    /// <summary>
+    /// From now on the matched games between two people are kept in the cluster's store of live
+    /// games, so that another node can carry them on, and this node carries on those of lost nodes.
+    /// </summary>
+    public void UseJournal(GameJournal journal)
+    {
+        ArgumentNullException.ThrowIfNull(journal);
+        journal.Lost = LostGame;
+        loop.Post(() =>
+        {
+            play.Journal = journal;
+            Cluster.Journal = journal;
+        });
+    }
+
     /// <summary>This node's gateway to the cluster: sign-ins are announced there; none until the silo runs.</summary>
     public GatewayHub? Hub { get; set; }
 
@@ -200,6 +215,15 @@ public sealed class GameServer : IFrameHandler
             return;
         }
 
+        // A game of the player stored by another node: the player signs in there (or here, carrying it on).
+        LiveGame? claimed = null;
+        if (!context.Sessions.ContainsKey(record.UserId) && Cluster.HeldElsewhere(record.UserId, out claimed))
+        {
+            context.Log.Debug($"user {record.UserId}: its game is on another node; to sign in again");
+            connection.Close("its game is on another node");
+            return;
+        }
+
         // A kept seat moves to the new connection; otherwise the old session ends.
         PlayerSession? kept = context.Sessions.TryGetValue(record.UserId, out PlayerSession? previous) && seats.TakeOver(previous, connection) ? previous : null;
         if (kept is null && previous is not null)
@@ -233,6 +257,11 @@ public sealed class GameServer : IFrameHandler
 
         context.Send(session, new UserLoginResponse { code = Response.SUCCESS, gameData = context.ToGameData(record), currentServerTime = context.NowMs });
         context.Log.Debug($"user {record.UserId} signed in on connection {connection.Id}");
+        if (claimed is not null)
+        {
+            Cluster.CarryOn(claimed, session);
+        }
+
         seats.Offer(session);
     }
 
@@ -302,6 +331,25 @@ public sealed class GameServer : IFrameHandler
         if (!session.IsBot)
         {
             Hub?.SignedOut(session.UserId, session.SessionId);
+        }
+    }
+
+    // Another node carries on a game stored here: its players are told nothing more here. A player
+    // here signs in again (and the login sends it to that node); a relayed one is served by its node.
+    private void LostGame(MatchRoom room)
+    {
+        List<PlayerSession> present = room.Present.ToList();
+        play.Drop(room);
+        foreach (PlayerSession session in present)
+        {
+            if (session.Connection is { } connection && session.Relay is null)
+            {
+                connection.Close("its game is carried on by another node");
+            }
+            else
+            {
+                End(session);
+            }
         }
     }
 

@@ -35,6 +35,8 @@ public sealed partial class ServerHost
 
         public GameServer? GameServer { get; set; }
 
+        public GameJournal? Journal { get; set; }
+
         public FrameConnectionHandler<GameServer>? GameHandler { get; set; }
 
         public SerialFrameHandler? LoginWorker { get; set; }
@@ -70,6 +72,11 @@ public sealed partial class ServerHost
             if (Loop is not null)
             {
                 await Loop.StopAsync().ConfigureAwait(false);
+            }
+
+            if (Journal is not null)
+            {
+                await Journal.DisposeAsync().ConfigureAwait(false);
             }
 
             if (app is not null)

@@ -161,6 +161,11 @@ public sealed partial class ServerHost : IAsyncDisposable
             context.ElsewhereOnline = parts.Gateways.ElsewhereOnline;
             IClusterMembershipService membership = app.Services.GetRequiredService<IClusterMembershipService>();
             parts.GameServer.Cluster.SiloActive = silo => GatewayDirectoryGrain.ActiveSilos(membership).Contains(silo);
+            if (options.StoresLiveGames)
+            {
+                parts.Journal = new GameJournal(database, OwnGameEndPoint(options, parts), parts.GameServer.Cluster.Silo, parts.Loop.Post, log);
+                parts.GameServer.UseJournal(parts.Journal);
+            }
 
             var host = new ServerHost(options, app, parts, log);
             log.Info(host.ListeningLine + " http " + host.HttpBaseUrl

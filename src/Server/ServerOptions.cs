@@ -286,6 +286,16 @@ public sealed class ServerOptions
     /// </summary>
     public string PrimarySilo { get; set; } = "";
 
+    /// <summary>
+    /// Whether matched games between two people are kept in the player store at each accepted entry,
+    /// so that another node carries a game on when its node dies: by default on PostgreSQL (a
+    /// cluster), off with SQLite (one process; nodes on one machine may turn it on).
+    /// </summary>
+    public bool? StoreLiveGames { get; set; }
+
+    /// <summary>Whether matched games are kept in the player store (see <see cref="StoreLiveGames"/>).</summary>
+    public bool StoresLiveGames => StoreLiveGames ?? PostgresConnectionString.Length > 0;
+
     private void ValidateCluster(Action<bool, string> require)
     {
         require(SiloPort is >= 0 and <= 65535, "silo port");

@@ -114,7 +114,7 @@ public static class ServerSettings
             PropertyInfo p = FindProperty(name) ?? throw new ArgumentException("Unknown option: --" + name);
             if (value is null)
             {
-                bool isFlag = p.PropertyType == typeof(bool);
+                bool isFlag = p.PropertyType == typeof(bool) || p.PropertyType == typeof(bool?);
                 if (isFlag && (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)))
                 {
                     value = "true";

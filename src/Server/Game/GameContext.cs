@@ -66,13 +66,27 @@ public sealed class GameContext(ServerOptions options, Database database, TimePr
             return;
         }
 
-        if (session.Connection is { } connection)
+        if (session.Held is not null || session.Connection is not null || session.Relay is not null)
         {
-            connection.Send(Frames.Build(message.msgType, MySerializerUtil.SerializerToProtobufNet(message)));
+            Deliver(session, Frames.Build(message.msgType, MySerializerUtil.SerializerToProtobufNet(message)));
+        }
+    }
+
+    /// <summary>Sends a frame to a human player, or holds it back with the frames held for the player.</summary>
+    public static void Deliver(PlayerSession session, byte[] frame)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (session.Held is { } held)
+        {
+            held.Add(frame);
+        }
+        else if (session.Connection is { } connection)
+        {
+            connection.Send(frame);
         }
         else
         {
-            session.Relay?.Send(Frames.Build(message.msgType, MySerializerUtil.SerializerToProtobufNet(message)));
+            session.Relay?.Send(frame);
         }
     }
 
@@ -94,14 +108,7 @@ public sealed class GameContext(ServerOptions options, Database database, TimePr
             }
 
             frame ??= Frames.Build(message.msgType, MySerializerUtil.SerializerToProtobufNet(message));
-            if (session.Connection is { } connection)
-            {
-                connection.Send(frame);
-            }
-            else
-            {
-                session.Relay?.Send(frame);
-            }
+            Deliver(session, frame);
         }
     }
 

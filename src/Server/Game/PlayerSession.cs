@@ -34,6 +34,9 @@ public sealed class PlayerSession(PlayerRecord record, FrameConnection? connecti
     /// <summary>On the node of the player's connection: the game hosted on another node that the player sits in, if any.</summary>
     public IRemoteGame? RemoteGame { get; set; }
 
+    /// <summary>Frames for the player held back until the entries of its game are stored; none when they go out at once.</summary>
+    public List<byte[]>? Held { get; set; }
+
     /// <summary>While the connection is lost and the seat kept: when the player is given up (server clock).</summary>
     public long? AwayUntilMs { get; set; }
 

@@ -17,6 +17,18 @@ public sealed class MatchRoom(VersusGame game, PlayerSession first, PlayerSessio
     /// <summary>Records the current round for replays.</summary>
     public GameRecorder? Recorder { get; set; }
 
+    /// <summary>The game's key in the cluster's store of live games; 0 when not kept there.</summary>
+    public long JournalKey { get; set; }
+
+    /// <summary>The epoch at which this node hosts the game in that store.</summary>
+    public int JournalEpoch { get; set; }
+
+    /// <summary>Entries of this game not yet stored: while there are any, what the players are told is held back.</summary>
+    public int PendingSaves { get; set; }
+
+    /// <summary>The sessions whose messages are held back until this game's entries are stored.</summary>
+    public List<PlayerSession> HeldSessions { get; } = [];
+
     /// <summary>When the next round's question is due, after both asked for one.</summary>
     public long? NextRoundAtMs { get; set; }
 

@@ -11,12 +11,15 @@ namespace Server.Play;
 /// they use no match and pay no experience), leaving, chat and the solution. The server alone
 /// holds the solution.
 /// </summary>
-public sealed class PlayService(GameContext context, IQuestionSource questions)
+public sealed partial class PlayService(GameContext context, IQuestionSource questions)
 {
     private readonly EntryRelay relay = new(context);
     private readonly HashSet<MatchRoom> rooms = [];
     private readonly ReplayStore replays = new(context.Database, context.Options.ReplaysKeptPerPlayer);
     private int nextRoomId = 100_000;
+
+    /// <summary>Where this node keeps its games for the other nodes of a cluster; none when alone.</summary>
+    public GameJournal? Journal { get; set; }
 
     /// <summary>Games that have players in them.</summary>
     public int RoomCount => rooms.Count;
@@ -34,6 +37,7 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
         var room = new MatchRoom(game, first, second);
         room.Recorder = GameRecorder.ForMatch(room, replays); // replays
         rooms.Add(room);
+        BeginStored(room, now);
         foreach ((PlayerSession me, PlayerSession rival) in new[] { (first, second), (second, first) })
         {
             me.Matching = null;
@@ -53,7 +57,26 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
     public void Play(PlayerSession session, PlayerPlayRequest request)
     {
         MatchRoom? room = session.Room;
-        if (relay.Play(session, request, room) is { Finished: true } && room is not null)
+        GameJournal? journal = room is { JournalKey: not 0 } ? Journal : null;
+        if (journal is not null)
+        {
+            GameJournal.Hold(room!);
+        }
+
+        EntryResult? result = relay.Play(session, request, room);
+        if (journal is not null)
+        {
+            if (result is { Verdict: EntryVerdict.Right or EntryVerdict.Wrong })
+            {
+                journal.Save(room!, context.NowMs);
+            }
+            else
+            {
+                GameJournal.Release(room!);
+            }
+        }
+
+        if (result is { Finished: true } && room is not null)
         {
             EndGame(room, room.Game.Result!);
         }
@@ -217,6 +240,7 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
                 room.NextRoundAtMs = null;
                 room.Game.StartRound(questions.Next(), now, context.Options.GameTimeMs);
                 room.Recorder = GameRecorder.ForMatch(room, replays); // replays
+                BeginStored(room, now);
                 SendQuestion(room);
             }
             else
@@ -355,8 +379,15 @@ public sealed class PlayService(GameContext context, IQuestionSource questions)
             winUserId = winner.UserId;
         }
 
-        // Stored before anyone hears of the result.
-        context.Database.SavePlayers(players);
+        // Stored before anyone hears of the result (and, for a stored game, with its removal from the store).
+        if (Journal is not null && room.JournalKey != 0)
+        {
+            Journal.Finish(room, players);
+        }
+        else
+        {
+            context.Database.SavePlayers(players);
+        }
 
         // Rating: only the first round of a matched versus game counts (a draw scores 0.5, the
         // leaver has lost); the score of the push carries each receiver's own rating change.

@@ -43,6 +43,47 @@ public sealed class RaceBoards
         boards = [first, shared ? first : question.Puzzle.ToCharArray()];
     }
 
+    /// <summary>
+    /// Boards as they were stored: the question, each side's board text (the question's digits and
+    /// the accepted entries) and counters. A shared board is <paramref name="board0"/>. Troubles
+    /// running when the boards were stored are not kept.
+    /// </summary>
+    public static RaceBoards Restore(Question question, bool shared, bool troubles, int troubleMinSeconds, int troubleMaxSeconds,
+        string board0, string board1, int[] correct, int[] wrong)
+    {
+        ArgumentNullException.ThrowIfNull(board0);
+        ArgumentNullException.ThrowIfNull(board1);
+        ArgumentNullException.ThrowIfNull(correct);
+        ArgumentNullException.ThrowIfNull(wrong);
+        var restored = new RaceBoards(question, shared, troubles, troubleMinSeconds, troubleMaxSeconds);
+        string[] texts = [board0, shared ? board0 : board1];
+        for (int side = 0; side < 2; side++)
+        {
+            string text = texts[side];
+            if (text.Length != 81)
+            {
+                throw new ArgumentException("a stored board has 81 cells", nameof(board0));
+            }
+
+            for (int cell = 0; cell < 81; cell++)
+            {
+                // Only the question's digits and right entries can be on a board.
+                char c = text[cell];
+                if (c != '0' && c != question.Solution[cell])
+                {
+                    throw new ArgumentException("a stored board disagrees with its solution", nameof(board0));
+                }
+
+                restored.boards[side][cell] = c;
+            }
+
+            restored.correct[side] = correct[side];
+            restored.wrong[side] = wrong[side];
+        }
+
+        return restored;
+    }
+
     /// <summary>The question raced on.</summary>
     public Question Question { get; }
 

@@ -39,6 +39,21 @@ public sealed class VersusGame
         StartRound(question, nowMs, gameTimeMs);
     }
 
+    /// <summary>A game carried on from its stored state: the current round's boards, number and clock as they were.</summary>
+    public static VersusGame Resume(int roomId, int roomType, RaceBoards boards, int firstUserId, int secondUserId, int round,
+        long startedAtMs, long endsAtMs, long gameTimeMs, int troubleMinSeconds, int troubleMaxSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(boards);
+        var game = new VersusGame(roomId, roomType, boards.Troubles, boards.Question, firstUserId, secondUserId, startedAtMs, gameTimeMs,
+            troubleMinSeconds, troubleMaxSeconds)
+        {
+            Boards = boards,
+            Round = round,
+            EndsAtMs = endsAtMs,
+        };
+        return game;
+    }
+
     /// <summary>Room number.</summary>
     public int RoomId { get; }
 

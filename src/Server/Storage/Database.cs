@@ -188,7 +188,10 @@ public sealed class Database : IDisposable
     public void SavePlayer(PlayerRecord player) => SavePlayers([player]);
 
     /// <summary>Writes several players in one transaction (both sides of a finished game).</summary>
-    public void SavePlayers(IReadOnlyList<PlayerRecord> players) => Use(c =>
+    public void SavePlayers(IReadOnlyList<PlayerRecord> players) => SavePlayers(players, null);
+
+    /// <summary>Writes several players, and whatever <paramref name="also"/> writes, in one transaction.</summary>
+    public void SavePlayers(IReadOnlyList<PlayerRecord> players, Action<DbConnection, DbTransaction>? also) => Use(c =>
     {
         long started = Stopwatch.GetTimestamp();
         using DbTransaction tx = c.BeginTransaction();
@@ -218,6 +221,7 @@ public sealed class Database : IDisposable
             cmd.ExecuteNonQuery();
         }
 
+        also?.Invoke(c, tx);
         tx.Commit();
         WriteTimed?.Invoke(Stopwatch.GetElapsedTime(started));
         return 0;

@@ -120,6 +120,36 @@ public static class Migrations
         );
         CREATE INDEX daily_finishes_place ON daily_finishes(day, best_ms, finished_at, user_id);
         """,
+        // 7: matched games being played on the nodes of a cluster, rewritten at each accepted entry, so
+        // that another node can carry on a game whose node died. The epoch fences a node that lost it.
+        """
+        CREATE TABLE live_games (
+            game_key    BIGINT PRIMARY KEY,
+            host        TEXT NOT NULL,
+            host_silo   TEXT NOT NULL,
+            epoch       INTEGER NOT NULL,
+            room_id     INTEGER NOT NULL,
+            room_type   INTEGER NOT NULL,
+            troubles    INTEGER NOT NULL,
+            user0       INTEGER NOT NULL,
+            user1       INTEGER NOT NULL,
+            round       INTEGER NOT NULL,
+            puzzle      TEXT NOT NULL,
+            solution    TEXT NOT NULL,
+            board0      TEXT NOT NULL,
+            board1      TEXT NOT NULL,
+            correct0    INTEGER NOT NULL,
+            correct1    INTEGER NOT NULL,
+            wrong0      INTEGER NOT NULL,
+            wrong1      INTEGER NOT NULL,
+            started_at  BIGINT NOT NULL,
+            ends_at     BIGINT NOT NULL,
+            game_time   BIGINT NOT NULL,
+            saved_at    BIGINT NOT NULL
+        );
+        CREATE INDEX live_games_user0 ON live_games(user0);
+        CREATE INDEX live_games_user1 ON live_games(user1);
+        """,
     ];
 
     /// <summary>The steps in order, as written (portable or SQLite text).</summary>

@@ -1,0 +1,123 @@
+using System.Data.Common;
+
+namespace Server.Storage;
+
+/// <summary>
+/// The matched games being played on a cluster's nodes (<see cref="LiveGame"/>), in the player
+/// store. A node writes only the games it hosts at their current epoch: a write at an older epoch
+/// changes nothing (another node has taken the game over), and the writer learns so.
+/// </summary>
+public sealed class LiveGameStore(Database database)
+{
+    private const string Columns =
+        "game_key, host, host_silo, epoch, room_id, room_type, troubles, user0, user1, round, puzzle, solution, " +
+        "board0, board1, correct0, correct1, wrong0, wrong1, started_at, ends_at, game_time, saved_at";
+
+    /// <summary>Stores a game that has just started (or started another round under a new key).</summary>
+    public void Insert(LiveGame game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        database.Run(c =>
+        {
+            using DbCommand cmd = c.CreateCommand();
+            cmd.CommandText =
+                $"INSERT INTO live_games ({Columns}) VALUES (@key, @host, @silo, @epoch, @room, @type, @troubles, @u0, @u1, @round, " +
+                "@puzzle, @solution, @b0, @b1, @c0, @c1, @w0, @w1, @started, @ends, @time, @saved)";
+            Bind(cmd, game);
+            return cmd.ExecuteNonQuery();
+        });
+    }
+
+    /// <summary>
+    /// Rewrites the state of several games in one transaction; the keys of those not written because
+    /// the game is gone or hosted at a newer epoch elsewhere.
+    /// </summary>
+    public List<long> Save(IReadOnlyCollection<LiveGame> games)
+    {
+        ArgumentNullException.ThrowIfNull(games);
+        return database.Run(c =>
+        {
+            var missed = new List<long>();
+            using DbTransaction tx = c.BeginTransaction();
+            foreach (LiveGame game in games)
+            {
+                using DbCommand cmd = c.CreateCommand();
+                cmd.Transaction = tx;
+                cmd.CommandText =
+                    "UPDATE live_games SET round = @round, puzzle = @puzzle, solution = @solution, board0 = @b0, board1 = @b1, " +
+                    "correct0 = @c0, correct1 = @c1, wrong0 = @w0, wrong1 = @w1, started_at = @started, ends_at = @ends, " +
+                    "game_time = @time, saved_at = @saved WHERE game_key = @key AND epoch = @epoch";
+                Bind(cmd, game);
+                if (cmd.ExecuteNonQuery() == 0)
+                {
+                    missed.Add(game.Key);
+                }
+            }
+
+            tx.Commit();
+            return missed;
+        });
+    }
+
+    /// <summary>Removes a game hosted at <paramref name="epoch"/>, within <paramref name="tx"/> (the transaction storing its result).</summary>
+    public static void Remove(DbConnection connection, DbTransaction tx, long key, int epoch)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        using DbCommand cmd = connection.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = "DELETE FROM live_games WHERE game_key = @key AND epoch = @epoch";
+        cmd.AddParameter("@key", key).AddParameter("@epoch", epoch);
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>Removes a game hosted at <paramref name="epoch"/>.</summary>
+    public void Remove(long key, int epoch) => database.Run(c =>
+    {
+        using DbTransaction tx = c.BeginTransaction();
+        Remove(c, tx, key, epoch);
+        tx.Commit();
+        return 0;
+    });
+
+    /// <summary>The game <paramref name="userId"/> sits in, if any.</summary>
+    public LiveGame? FindByUser(int userId) => database.Run(c =>
+    {
+        using DbCommand cmd = c.CreateCommand();
+        cmd.CommandText = $"SELECT {Columns} FROM live_games WHERE user0 = @u OR user1 = @u ORDER BY saved_at DESC";
+        cmd.AddParameter("@u", userId);
+        using DbDataReader r = cmd.ExecuteReader();
+        return r.Read() ? Read(r) : null;
+    });
+
+    /// <summary>
+    /// Moves a game hosted at <paramref name="epoch"/> to the node <paramref name="host"/>
+    /// (<paramref name="hostSilo"/>) at the next epoch; the game as taken, or none when another node
+    /// took it first or it is gone.
+    /// </summary>
+    public LiveGame? Claim(LiveGame game, string host, string hostSilo)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        int claimed = database.Run(c =>
+        {
+            using DbCommand cmd = c.CreateCommand();
+            cmd.CommandText = "UPDATE live_games SET host = @host, host_silo = @silo, epoch = @next WHERE game_key = @key AND epoch = @epoch";
+            cmd.AddParameter("@host", host).AddParameter("@silo", hostSilo).AddParameter("@next", game.Epoch + 1)
+                .AddParameter("@key", game.Key).AddParameter("@epoch", game.Epoch);
+            return cmd.ExecuteNonQuery();
+        });
+        return claimed == 1 ? game with { Host = host, HostSilo = hostSilo, Epoch = game.Epoch + 1 } : null;
+    }
+
+    private static void Bind(DbCommand cmd, LiveGame g) => cmd
+        .AddParameter("@key", g.Key).AddParameter("@host", g.Host).AddParameter("@silo", g.HostSilo).AddParameter("@epoch", g.Epoch)
+        .AddParameter("@room", g.RoomId).AddParameter("@type", g.RoomType).AddParameter("@troubles", g.Troubles ? 1 : 0)
+        .AddParameter("@u0", g.User0).AddParameter("@u1", g.User1).AddParameter("@round", g.Round)
+        .AddParameter("@puzzle", g.Puzzle).AddParameter("@solution", g.Solution).AddParameter("@b0", g.Board0).AddParameter("@b1", g.Board1)
+        .AddParameter("@c0", g.Correct0).AddParameter("@c1", g.Correct1).AddParameter("@w0", g.Wrong0).AddParameter("@w1", g.Wrong1)
+        .AddParameter("@started", g.StartedAt).AddParameter("@ends", g.EndsAt).AddParameter("@time", g.GameTime).AddParameter("@saved", g.SavedAt);
+
+    private static LiveGame Read(DbDataReader r) => new(
+        r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetInt32(3), r.GetInt32(4), r.GetInt32(5), r.GetInt32(6) != 0,
+        r.GetInt32(7), r.GetInt32(8), r.GetInt32(9), r.GetString(10), r.GetString(11), r.GetString(12), r.GetString(13),
+        r.GetInt32(14), r.GetInt32(15), r.GetInt32(16), r.GetInt32(17), r.GetInt64(18), r.GetInt64(19), r.GetInt64(20), r.GetInt64(21));
+}
