@@ -1,0 +1,112 @@
+using System.Net;
+using Protocol;
+using Server;
+using Server.Storage;
+using Server.Tests;
+
+namespace Cluster.Tests;
+
+/// <summary>
+/// A node that hosts matched games dies: the player on another node plays on once that node has
+/// taken the game over from the store, and the player whose connection was on the dead node comes
+/// back through a live node to the same game; nothing either was told is lost.
+/// </summary>
+public sealed class NodeLossTests
+{
+    private static void Tune(ServerOptions o)
+    {
+        o.BotJoinDelayMs = 600_000;
+        o.ResumeGraceMs = 120_000;
+        o.GameTimeMs = 600_000;
+        o.MatchTroubles = false;
+        o.StoreLiveGames = true;
+    }
+
+    [Fact]
+    public async Task When_the_hosting_node_dies_the_other_node_carries_the_game_on_and_the_lost_player_resumes_there()
+    {
+        await using TestCluster cluster = await TestCluster.StartAsync(3, Tune);
+        ServerHost doomed = cluster.Nodes[1];
+        ServerHost survivor = cluster.Nodes[2];
+        string deviceA = "hosted-" + Guid.NewGuid().ToString("N");
+        var (a, aData, _) = await TestCluster.SignInAsync(doomed, doomed, deviceA);
+        var (b, bData, _) = await TestCluster.SignInAsync(survivor, survivor, "survivor-" + Guid.NewGuid().ToString("N"));
+        await using (b)
+        {
+            Push_sudukuInitQuestion question;
+            await using (a)
+            {
+                foreach (TestClient c in new[] { a, b })
+                {
+                    c.Send(new MatchPlayerRequest());
+                    Assert.Equal(Response.SUCCESS, c.Expect<MatchPlayerResponse>().code);
+                    await Task.Delay(30); // A waits longer, so A's node hosts
+                }
+
+                Assert.Equal(bData.userId, a.Expect<Push_matchPlayer>().playerSimpleData!.userId);
+                question = a.Expect<Push_sudukuInitQuestion>();
+                b.Expect<Push_sudukuInitQuestion>();
+                string solution = Puzzles.Solver.Solve(question.sudukuInitQuestion!)!;
+                int[] open = Enumerable.Range(0, 81).Where(i => question.sudukuInitQuestion![i] == '0').ToArray();
+
+                // Told before the node dies: two right entries of A, one right and one wrong of B.
+                Enter(a, open[0], solution, Response.SUCCESS);
+                Enter(a, open[1], solution, Response.SUCCESS);
+                Enter(b, open[2], solution, Response.SUCCESS);
+                Enter(b, open[3], solution, PlayerPlayResponse.ERROR_填数错误, wrong: true);
+                await doomed.KillAsync();
+            }
+
+            string board = question.sudukuInitQuestion!;
+            string answer = Puzzles.Solver.Solve(board)!;
+            int[] cells = Enumerable.Range(0, 81).Where(i => board[i] == '0').ToArray();
+
+            // B's node takes the game over once membership has the dead node out, and B gets the stored board.
+            EventReconnectResponse carried = b.Expect<EventReconnectResponse>(timeoutMs: 60_000);
+            Assert.Equal(Response.SUCCESS, carried.code);
+            Assert.Equal(cells.Length - 1, carried.reconnectDataVO!.mineQuestionRemainingNum);
+            Assert.Equal(1, carried.reconnectDataVO.mineFailNum);
+            Assert.Equal(cells.Length - 2, carried.reconnectDataVO.opponentQuestionRemainingNum);
+            Assert.Equal(aData.userId, Assert.Single(carried.listPlayerSimpleData!).userId);
+            Enter(b, cells[4], answer, Response.SUCCESS);
+
+            // A signs in again through a live node's login and is sent to the node that carries its game on.
+            string home = survivor.GameEndPoint.ToString();
+            await cluster.WaitUntilAsync(async () => (await TestCluster.GuestLoginAsync(cluster.Nodes[0], deviceA)).gameServerHost == home,
+                "sent to the node that carries the game on", seconds: 60);
+            GuestLoginAuthResponse auth = await TestCluster.GuestLoginAsync(cluster.Nodes[0], deviceA);
+            await using TestClient back = await TestClient.ConnectAsync(IPEndPoint.Parse(auth.gameServerHost!));
+            back.Send(new UserValidationLoginRequest { tokenVO = auth.tokenVO });
+            Assert.Equal(Response.SUCCESS, back.Expect<UserLoginResponse>().code);
+            EventReconnectResponse resume = back.Expect<EventReconnectResponse>();
+            Assert.Equal(Response.SUCCESS, resume.code);
+            Assert.Equal(board[..81], resume.reconnectDataVO!.sudukuInitQuestio);
+            Assert.Equal(cells.Length - 2, resume.reconnectDataVO.mineQuestionRemainingNum);
+            Assert.Equal(cells.Length - 2, resume.reconnectDataVO.opponentQuestionRemainingNum);
+            Assert.Equal(1, resume.reconnectDataVO.opponentFailNum);
+
+            // A finishes its board there; both hear the result, which is stored and ends the stored game.
+            foreach (int cell in cells.Where(c => c != cells[0] && c != cells[1]))
+            {
+                Enter(back, cell, answer, Response.SUCCESS);
+            }
+
+            foreach (TestClient t in new[] { back, b })
+            {
+                Assert.Equal(aData.userId, t.Expect<Push_vsGameOver>().winUserId);
+            }
+
+            using Database store = Database.Open(cluster.Directory);
+            Assert.Equal(1, store.FindById(aData.userId)!.VsMatchWin);
+            Assert.Equal(1, store.FindById(bData.userId)!.VsMatchFail);
+            Assert.Null(new LiveGameStore(store).FindByUser(aData.userId));
+        }
+    }
+
+    private static void Enter(TestClient client, int cell, string solution, int expected, bool wrong = false)
+    {
+        int digit = solution[cell] - '0';
+        client.Send(new PlayerPlayRequest { sudukuIndex = cell, sudukuNum = wrong ? digit % 9 + 1 : digit });
+        Assert.Equal(expected, client.Expect<PlayerPlayResponse>(r => r.sudukuIndex == cell).code);
+    }
+}
