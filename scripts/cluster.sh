@@ -12,10 +12,13 @@
 #   --no-build        use the built server as it is (default: build src/Server in Release first)
 #   --server DLL      the server program to run (default: src/Server/bin/Release/net10.0/Server.dll)
 #   -- OPTIONS...     further server options given to every node (e.g. -- --max-connections 20000)
+#
+# The PostgreSQL connection string is in FOLDER/pg/connection (readable by this user only); the
+# folder is named on standard error ("cluster folder: FOLDER; ...").
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-usage() { sed -n '2,16p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
+usage() { sed -n '2,19p' "$0" | sed 's/^# \{0,1\}//' >&2; exit 2; }
 
 count="" keep=0 pg_port="" silo_base="" build=1 server="src/Server/bin/Release/net10.0/Server.dll" extra=()
 while [ $# -gt 0 ]; do
@@ -116,6 +119,8 @@ pg_started=1
 # The connection string carries the password: it goes to the nodes in their environment (the
 # setting PostgresConnectionString), not on their command lines, which every local user can read.
 export SUDOKU_SERVER_POSTGRESCONNECTIONSTRING="Host=127.0.0.1;Port=$pg_port;Username=postgres;Password=$password;Database=sudoku"
+# For tools and tests that look into the store: readable by this user only.
+(umask 077; printf '%s\n' "$SUDOKU_SERVER_POSTGRESCONNECTIONSTRING" > "$folder/pg/connection")
 # One store signing key for every node: the store stand-in's open ids and keys derive from it, so
 # a store account is the same account whichever node it signs in at.
 (umask 077; head -c 32 /dev/urandom | base64 -w0 > "$folder/store-signing.key")
