@@ -103,6 +103,83 @@ public sealed class NodeLossTests
         }
     }
 
+    [Fact]
+    public async Task When_both_players_were_on_the_dead_node_the_first_to_sign_in_again_carries_the_game_on_and_the_other_joins_there()
+    {
+        await using TestCluster cluster = await TestCluster.StartAsync(3, Tune);
+        ServerHost doomed = cluster.Nodes[1];
+        string deviceA = "first-back-" + Guid.NewGuid().ToString("N");
+        string deviceB = "second-back-" + Guid.NewGuid().ToString("N");
+        var (a, aData, _) = await TestCluster.SignInAsync(doomed, doomed, deviceA);
+        var (b, bData, _) = await TestCluster.SignInAsync(doomed, doomed, deviceB);
+        string board;
+        await using (a)
+        await using (b)
+        {
+            foreach (TestClient c in new[] { a, b })
+            {
+                c.Send(new MatchPlayerRequest());
+                Assert.Equal(Response.SUCCESS, c.Expect<MatchPlayerResponse>().code);
+            }
+
+            board = a.Expect<Push_sudukuInitQuestion>().sudukuInitQuestion!;
+            b.Expect<Push_sudukuInitQuestion>();
+            string solution = Puzzles.Solver.Solve(board)!;
+            int[] open = Enumerable.Range(0, 81).Where(i => board[i] == '0').ToArray();
+            Enter(a, open[0], solution, Response.SUCCESS);
+            Enter(b, open[1], solution, Response.SUCCESS);
+            await doomed.KillAsync();
+        }
+
+        // A's client tries again until a live node takes the game over (a node may first ask it to wait).
+        int openCount = board.Count(c => c == '0');
+        (TestClient backA, EventReconnectResponse resumeA, string carrier) = await ResumeAsync(cluster, deviceA, _ => true);
+        await using (backA)
+        {
+            Assert.Equal(openCount - 1, resumeA.reconnectDataVO!.mineQuestionRemainingNum);
+            Assert.Equal(openCount - 1, resumeA.reconnectDataVO.opponentQuestionRemainingNum);
+
+            // B is sent to the node that carries the game on, where its seat is kept.
+            (TestClient backB, EventReconnectResponse resumeB, _) = await ResumeAsync(cluster, deviceB, host => host == carrier);
+            await using (backB)
+            {
+                Assert.Equal(openCount - 1, resumeB.reconnectDataVO!.mineQuestionRemainingNum);
+                backA.Send(new PlayerExitGameRequest());
+                Assert.Equal(Response.SUCCESS, backA.Expect<PlayerExitGameResponse>().code);
+                Assert.Equal(bData.userId, backB.Expect<Push_vsGameOver>().winUserId);
+            }
+        }
+
+        using Database store = Database.Open(cluster.Directory);
+        Assert.Equal(1, store.FindById(bData.userId)!.VsMatchWin);
+        Assert.Equal(1, store.FindById(aData.userId)!.VsMatchFail);
+    }
+
+    // Signs in through node 0's login as the client's reconnect does, until the game server resumes the game.
+    private static async Task<(TestClient, EventReconnectResponse, string)> ResumeAsync(TestCluster cluster, string device, Func<string, bool> acceptHost)
+    {
+        DateTime deadline = DateTime.UtcNow.AddSeconds(60);
+        while (true)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the game was not resumed");
+            GuestLoginAuthResponse auth = await TestCluster.GuestLoginAsync(cluster.Nodes[0], device);
+            if (acceptHost(auth.gameServerHost!))
+            {
+                TestClient client = await TestClient.ConnectAsync(IPEndPoint.Parse(auth.gameServerHost!));
+                client.Send(new UserValidationLoginRequest { tokenVO = auth.tokenVO });
+                if (client.TryExpect<UserLoginResponse>(timeoutMs: 3_000) is { code: Response.SUCCESS }
+                    && client.TryExpect<EventReconnectResponse>(timeoutMs: 3_000) is { code: Response.SUCCESS } resume)
+                {
+                    return (client, resume, auth.gameServerHost!);
+                }
+
+                await client.DisposeAsync();
+            }
+
+            await Task.Delay(500);
+        }
+    }
+
     private static void Enter(TestClient client, int cell, string solution, int expected, bool wrong = false)
     {
         int digit = solution[cell] - '0';
