@@ -23,34 +23,68 @@ public sealed class LiveGameStore(Database database)
             cmd.CommandText =
                 $"INSERT INTO live_games ({Columns}) VALUES (@key, @host, @silo, @epoch, @room, @type, @troubles, @u0, @u1, @round, " +
                 "@puzzle, @solution, @b0, @b1, @c0, @c1, @w0, @w1, @started, @ends, @time, @saved)";
-            Bind(cmd, game);
+            Bind(cmd.CreateParameter, cmd.Parameters, game);
             return cmd.ExecuteNonQuery();
         });
     }
 
     /// <summary>
-    /// Rewrites the state of several games in one transaction; the keys of those not written because
-    /// the game is gone or hosted at a newer epoch elsewhere.
+    /// Rewrites the state of several games in one transaction (one round trip where the database
+    /// takes batches); the keys of those not written because the game is gone or hosted at a newer
+    /// epoch elsewhere. On PostgreSQL the commit does not wait for the server's disk: what guards a
+    /// game against the loss of its node is that the database has it, and results are stored
+    /// apart, with a full commit.
     /// </summary>
     public List<long> Save(IReadOnlyCollection<LiveGame> games)
     {
         ArgumentNullException.ThrowIfNull(games);
+        const string update =
+            "UPDATE live_games SET round = @round, puzzle = @puzzle, solution = @solution, board0 = @b0, board1 = @b1, " +
+            "correct0 = @c0, correct1 = @c1, wrong0 = @w0, wrong1 = @w1, started_at = @started, ends_at = @ends, " +
+            "game_time = @time, saved_at = @saved WHERE game_key = @key AND epoch = @epoch";
         return database.Run(c =>
         {
             var missed = new List<long>();
             using DbTransaction tx = c.BeginTransaction();
-            foreach (LiveGame game in games)
+            if (database.Dialect.AsynchronousCommit is { } relaxed)
             {
-                using DbCommand cmd = c.CreateCommand();
-                cmd.Transaction = tx;
-                cmd.CommandText =
-                    "UPDATE live_games SET round = @round, puzzle = @puzzle, solution = @solution, board0 = @b0, board1 = @b1, " +
-                    "correct0 = @c0, correct1 = @c1, wrong0 = @w0, wrong1 = @w1, started_at = @started, ends_at = @ends, " +
-                    "game_time = @time, saved_at = @saved WHERE game_key = @key AND epoch = @epoch";
-                Bind(cmd, game);
-                if (cmd.ExecuteNonQuery() == 0)
+                SqlDialect.Execute(c, tx, relaxed);
+            }
+
+            if (c.CanCreateBatch)
+            {
+                using DbBatch batch = c.CreateBatch();
+                batch.Transaction = tx;
+                foreach (LiveGame game in games)
                 {
-                    missed.Add(game.Key);
+                    DbBatchCommand cmd = batch.CreateBatchCommand();
+                    cmd.CommandText = update;
+                    Bind(cmd.CreateParameter, cmd.Parameters, game);
+                    batch.BatchCommands.Add(cmd);
+                }
+
+                batch.ExecuteNonQuery();
+                int i = 0;
+                foreach (LiveGame game in games)
+                {
+                    if (batch.BatchCommands[i++].RecordsAffected == 0)
+                    {
+                        missed.Add(game.Key);
+                    }
+                }
+            }
+            else
+            {
+                foreach (LiveGame game in games)
+                {
+                    using DbCommand cmd = c.CreateCommand();
+                    cmd.Transaction = tx;
+                    cmd.CommandText = update;
+                    Bind(cmd.CreateParameter, cmd.Parameters, game);
+                    if (cmd.ExecuteNonQuery() == 0)
+                    {
+                        missed.Add(game.Key);
+                    }
                 }
             }
 
@@ -108,13 +142,23 @@ public sealed class LiveGameStore(Database database)
         return claimed == 1 ? game with { Host = host, HostSilo = hostSilo, Epoch = game.Epoch + 1 } : null;
     }
 
-    private static void Bind(DbCommand cmd, LiveGame g) => cmd
-        .AddParameter("@key", g.Key).AddParameter("@host", g.Host).AddParameter("@silo", g.HostSilo).AddParameter("@epoch", g.Epoch)
-        .AddParameter("@room", g.RoomId).AddParameter("@type", g.RoomType).AddParameter("@troubles", g.Troubles ? 1 : 0)
-        .AddParameter("@u0", g.User0).AddParameter("@u1", g.User1).AddParameter("@round", g.Round)
-        .AddParameter("@puzzle", g.Puzzle).AddParameter("@solution", g.Solution).AddParameter("@b0", g.Board0).AddParameter("@b1", g.Board1)
-        .AddParameter("@c0", g.Correct0).AddParameter("@c1", g.Correct1).AddParameter("@w0", g.Wrong0).AddParameter("@w1", g.Wrong1)
-        .AddParameter("@started", g.StartedAt).AddParameter("@ends", g.EndsAt).AddParameter("@time", g.GameTime).AddParameter("@saved", g.SavedAt);
+    private static void Bind(Func<DbParameter> create, DbParameterCollection into, LiveGame g)
+    {
+        (string, object)[] values =
+        [
+            ("@key", g.Key), ("@host", g.Host), ("@silo", g.HostSilo), ("@epoch", g.Epoch), ("@room", g.RoomId), ("@type", g.RoomType),
+            ("@troubles", g.Troubles ? 1 : 0), ("@u0", g.User0), ("@u1", g.User1), ("@round", g.Round), ("@puzzle", g.Puzzle),
+            ("@solution", g.Solution), ("@b0", g.Board0), ("@b1", g.Board1), ("@c0", g.Correct0), ("@c1", g.Correct1),
+            ("@w0", g.Wrong0), ("@w1", g.Wrong1), ("@started", g.StartedAt), ("@ends", g.EndsAt), ("@time", g.GameTime), ("@saved", g.SavedAt),
+        ];
+        foreach ((string name, object value) in values)
+        {
+            DbParameter p = create();
+            p.ParameterName = name;
+            p.Value = value;
+            into.Add(p);
+        }
+    }
 
     private static LiveGame Read(DbDataReader r) => new(
         r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetInt32(3), r.GetInt32(4), r.GetInt32(5), r.GetInt32(6) != 0,
