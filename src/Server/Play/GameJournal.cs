@@ -9,7 +9,7 @@ namespace Server.Play;
 /// node can carry a game on when this one dies. A game is stored when its round starts, again after
 /// each accepted entry, and leaves the store in the transaction that stores its result. What the
 /// players are told after an entry is held back until that entry is stored: nothing a player was
-/// told can be lost with the node. Entry writes are batched by a writer of its own (the game loop
+/// told can be lost with the node. Entry writes are batched by writers of their own (the game loop
 /// never waits for them); only a round's start and a game's end are written on the loop, as the
 /// results always were. Used on the game loop, except for the writer.
 /// </summary>
@@ -17,9 +17,12 @@ public sealed class GameJournal : IAsyncDisposable
 {
     private readonly Func<Action, bool> post;
     private readonly ServerLog log;
-    private readonly Channel<(MatchRoom Room, LiveGame State)> jobs =
-        Channel.CreateUnbounded<(MatchRoom, LiveGame)>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly Task writer;
+    // Writers of their own, a game always on the same one (so that its writes keep their order):
+    // while one waits for the database, the others' entries need not.
+    private const int Writers = 4;
+
+    private readonly Channel<(MatchRoom Room, LiveGame State)>[] jobs = new Channel<(MatchRoom, LiveGame)>[Writers];
+    private readonly Task[] writers = new Task[Writers];
 
     /// <summary>Starts the writer; <paramref name="post"/> runs an action on the game loop.</summary>
     public GameJournal(Database database, string host, string hostSilo, Func<Action, bool> post, ServerLog log)
@@ -30,7 +33,11 @@ public sealed class GameJournal : IAsyncDisposable
         HostSilo = hostSilo;
         this.post = post;
         this.log = log;
-        writer = Task.Run(WriteAsync);
+        for (int i = 0; i < Writers; i++)
+        {
+            Channel<(MatchRoom, LiveGame)> queue = jobs[i] = Channel.CreateUnbounded<(MatchRoom, LiveGame)>(new UnboundedChannelOptions { SingleReader = true });
+            writers[i] = Task.Run(() => WriteAsync(queue.Reader));
+        }
     }
 
     /// <summary>The store of live games.</summary>
@@ -112,7 +119,7 @@ public sealed class GameJournal : IAsyncDisposable
             return;
         }
 
-        jobs.Writer.TryWrite((room, StateOf(room, nowMs)));
+        jobs[(int)((ulong)room.JournalKey % Writers)].Writer.TryWrite((room, StateOf(room, nowMs)));
     }
 
     /// <summary>Stores the result of the room's game and removes the game from the store, in one transaction.</summary>
@@ -128,8 +135,12 @@ public sealed class GameJournal : IAsyncDisposable
     /// <summary>Stops the writer once what is queued is written.</summary>
     public async ValueTask DisposeAsync()
     {
-        jobs.Writer.TryComplete();
-        await writer.ConfigureAwait(false);
+        foreach (Channel<(MatchRoom, LiveGame)> queue in jobs)
+        {
+            queue.Writer.TryComplete();
+        }
+
+        await Task.WhenAll(writers).ConfigureAwait(false);
     }
 
     private LiveGame StateOf(MatchRoom room, long nowMs)
@@ -161,13 +172,13 @@ public sealed class GameJournal : IAsyncDisposable
         room.HeldSessions.Clear();
     }
 
-    private async Task WriteAsync()
+    private async Task WriteAsync(ChannelReader<(MatchRoom Room, LiveGame State)> queue)
     {
-        while (await jobs.Reader.WaitToReadAsync().ConfigureAwait(false))
+        while (await queue.WaitToReadAsync().ConfigureAwait(false))
         {
             var latest = new Dictionary<long, LiveGame>();
             var rooms = new List<(MatchRoom Room, long Key)>();
-            while (jobs.Reader.TryRead(out var job))
+            while (queue.TryRead(out var job))
             {
                 latest[job.State.Key] = job.State;
                 rooms.Add((job.Room, job.State.Key));

@@ -29,7 +29,7 @@ public sealed class LiveGameStore(Database database)
     }
 
     /// <summary>
-    /// Rewrites the state of several games in one transaction (one round trip where the database
+    /// Rewrites the boards and counters of several games in one transaction (one round trip where the database
     /// takes batches); the keys of those not written because the game is gone or hosted at a newer
     /// epoch elsewhere. On PostgreSQL the commit does not wait for the server's disk: what guards a
     /// game against the loss of its node is that the database has it, and results are stored
@@ -38,33 +38,35 @@ public sealed class LiveGameStore(Database database)
     public List<long> Save(IReadOnlyCollection<LiveGame> games)
     {
         ArgumentNullException.ThrowIfNull(games);
+        // A round's question, seats and clock are written when it starts: an entry changes the boards and counters.
         const string update =
-            "UPDATE live_games SET round = @round, puzzle = @puzzle, solution = @solution, board0 = @b0, board1 = @b1, " +
-            "correct0 = @c0, correct1 = @c1, wrong0 = @w0, wrong1 = @w1, started_at = @started, ends_at = @ends, " +
-            "game_time = @time, saved_at = @saved WHERE game_key = @key AND epoch = @epoch";
+            "UPDATE live_games SET board0 = @b0, board1 = @b1, correct0 = @c0, correct1 = @c1, wrong0 = @w0, wrong1 = @w1, " +
+            "saved_at = @saved WHERE game_key = @key AND epoch = @epoch";
         return database.Run(c =>
         {
             var missed = new List<long>();
             using DbTransaction tx = c.BeginTransaction();
-            if (database.Dialect.AsynchronousCommit is { } relaxed)
-            {
-                SqlDialect.Execute(c, tx, relaxed);
-            }
-
             if (c.CanCreateBatch)
             {
                 using DbBatch batch = c.CreateBatch();
                 batch.Transaction = tx;
+                if (database.Dialect.AsynchronousCommit is { } relaxed)
+                {
+                    DbBatchCommand first = batch.CreateBatchCommand();
+                    first.CommandText = relaxed;
+                    batch.BatchCommands.Add(first);
+                }
+
                 foreach (LiveGame game in games)
                 {
                     DbBatchCommand cmd = batch.CreateBatchCommand();
                     cmd.CommandText = update;
-                    Bind(cmd.CreateParameter, cmd.Parameters, game);
+                    BindEntry(cmd.CreateParameter, cmd.Parameters, game);
                     batch.BatchCommands.Add(cmd);
                 }
 
                 batch.ExecuteNonQuery();
-                int i = 0;
+                int i = batch.BatchCommands.Count - games.Count;
                 foreach (LiveGame game in games)
                 {
                     if (batch.BatchCommands[i++].RecordsAffected == 0)
@@ -80,7 +82,7 @@ public sealed class LiveGameStore(Database database)
                     using DbCommand cmd = c.CreateCommand();
                     cmd.Transaction = tx;
                     cmd.CommandText = update;
-                    Bind(cmd.CreateParameter, cmd.Parameters, game);
+                    BindEntry(cmd.CreateParameter, cmd.Parameters, game);
                     if (cmd.ExecuteNonQuery() == 0)
                     {
                         missed.Add(game.Key);
@@ -142,15 +144,22 @@ public sealed class LiveGameStore(Database database)
         return claimed == 1 ? game with { Host = host, HostSilo = hostSilo, Epoch = game.Epoch + 1 } : null;
     }
 
-    private static void Bind(Func<DbParameter> create, DbParameterCollection into, LiveGame g)
+    private static void Bind(Func<DbParameter> create, DbParameterCollection into, LiveGame g) => Add(create, into,
+    [
+        ("@key", g.Key), ("@host", g.Host), ("@silo", g.HostSilo), ("@epoch", g.Epoch), ("@room", g.RoomId), ("@type", g.RoomType),
+        ("@troubles", g.Troubles ? 1 : 0), ("@u0", g.User0), ("@u1", g.User1), ("@round", g.Round), ("@puzzle", g.Puzzle),
+        ("@solution", g.Solution), ("@b0", g.Board0), ("@b1", g.Board1), ("@c0", g.Correct0), ("@c1", g.Correct1),
+        ("@w0", g.Wrong0), ("@w1", g.Wrong1), ("@started", g.StartedAt), ("@ends", g.EndsAt), ("@time", g.GameTime), ("@saved", g.SavedAt),
+    ]);
+
+    private static void BindEntry(Func<DbParameter> create, DbParameterCollection into, LiveGame g) => Add(create, into,
+    [
+        ("@key", g.Key), ("@epoch", g.Epoch), ("@b0", g.Board0), ("@b1", g.Board1), ("@c0", g.Correct0), ("@c1", g.Correct1),
+        ("@w0", g.Wrong0), ("@w1", g.Wrong1), ("@saved", g.SavedAt),
+    ]);
+
+    private static void Add(Func<DbParameter> create, DbParameterCollection into, (string Name, object Value)[] values)
     {
-        (string, object)[] values =
-        [
-            ("@key", g.Key), ("@host", g.Host), ("@silo", g.HostSilo), ("@epoch", g.Epoch), ("@room", g.RoomId), ("@type", g.RoomType),
-            ("@troubles", g.Troubles ? 1 : 0), ("@u0", g.User0), ("@u1", g.User1), ("@round", g.Round), ("@puzzle", g.Puzzle),
-            ("@solution", g.Solution), ("@b0", g.Board0), ("@b1", g.Board1), ("@c0", g.Correct0), ("@c1", g.Correct1),
-            ("@w0", g.Wrong0), ("@w1", g.Wrong1), ("@started", g.StartedAt), ("@ends", g.EndsAt), ("@time", g.GameTime), ("@saved", g.SavedAt),
-        ];
         foreach ((string name, object value) in values)
         {
             DbParameter p = create();
