@@ -19,7 +19,7 @@ public sealed class GameJournal : IAsyncDisposable
     private readonly ServerLog log;
     // Writers of their own, a game always on the same one (so that its writes keep their order):
     // while one waits for the database, the others' entries need not.
-    private const int Writers = 4;
+    private const int Writers = 2;
 
     private readonly Channel<(MatchRoom Room, LiveGame State)>[] jobs = new Channel<(MatchRoom, LiveGame)>[Writers];
     private readonly Task[] writers = new Task[Writers];

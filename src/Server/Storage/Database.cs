@@ -26,6 +26,7 @@ public sealed class Database : IDisposable
 
     private readonly SqliteConnection? single;
     private readonly NpgsqlDataSource? pool;
+    private readonly NpgsqlDataSource? relaxedPool;
     private readonly Lock gate = new();
     private bool disposed;
 
@@ -35,9 +36,10 @@ public sealed class Database : IDisposable
         Dialect = SqliteDialect.Instance;
     }
 
-    private Database(NpgsqlDataSource pool)
+    private Database(NpgsqlDataSource pool, NpgsqlDataSource relaxedPool)
     {
         this.pool = pool;
+        this.relaxedPool = relaxedPool;
         Dialect = PostgresDialect.Instance;
     }
 
@@ -107,7 +109,10 @@ public sealed class Database : IDisposable
             throw;
         }
 
-        return new Database(pool);
+        // The same database on sessions whose commits do not wait for the server's disk (see RunRelaxed).
+        var relaxed = new NpgsqlConnectionStringBuilder(connectionString);
+        relaxed.Options = ((relaxed.Options ?? "") + " -c synchronous_commit=off").Trim();
+        return new Database(pool, NpgsqlDataSource.Create(relaxed.ConnectionString));
     }
 
     /// <summary>
@@ -333,6 +338,24 @@ public sealed class Database : IDisposable
         return Use(work);
     }
 
+    /// <summary>
+    /// As <see cref="Run{T}"/>, except that on PostgreSQL a commit returns once the database server
+    /// has the change, without waiting for its disk: for state that guards against the loss of a
+    /// game node (the database outlives it), never for results or accounts.
+    /// </summary>
+    public T RunRelaxed<T>(Func<DbConnection, T> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (relaxedPool is null)
+        {
+            return Use(work);
+        }
+
+        ObjectDisposedException.ThrowIf(disposed, this);
+        using NpgsqlConnection connection = relaxedPool.OpenConnection();
+        return work(connection);
+    }
+
     /// <inheritdoc />
     public void Dispose()
     {
@@ -346,6 +369,7 @@ public sealed class Database : IDisposable
             disposed = true;
             single?.Dispose();
             pool?.Dispose();
+            relaxedPool?.Dispose();
         }
     }
 

@@ -42,21 +42,13 @@ public sealed class LiveGameStore(Database database)
         const string update =
             "UPDATE live_games SET board0 = @b0, board1 = @b1, correct0 = @c0, correct1 = @c1, wrong0 = @w0, wrong1 = @w1, " +
             "saved_at = @saved WHERE game_key = @key AND epoch = @epoch";
-        return database.Run(c =>
+        return database.RunRelaxed(c =>
         {
             var missed = new List<long>();
-            using DbTransaction tx = c.BeginTransaction();
             if (c.CanCreateBatch)
             {
+                // One round trip; a batch runs as one implicit transaction.
                 using DbBatch batch = c.CreateBatch();
-                batch.Transaction = tx;
-                if (database.Dialect.AsynchronousCommit is { } relaxed)
-                {
-                    DbBatchCommand first = batch.CreateBatchCommand();
-                    first.CommandText = relaxed;
-                    batch.BatchCommands.Add(first);
-                }
-
                 foreach (LiveGame game in games)
                 {
                     DbBatchCommand cmd = batch.CreateBatchCommand();
@@ -66,7 +58,7 @@ public sealed class LiveGameStore(Database database)
                 }
 
                 batch.ExecuteNonQuery();
-                int i = batch.BatchCommands.Count - games.Count;
+                int i = 0;
                 foreach (LiveGame game in games)
                 {
                     if (batch.BatchCommands[i++].RecordsAffected == 0)
@@ -74,19 +66,20 @@ public sealed class LiveGameStore(Database database)
                         missed.Add(game.Key);
                     }
                 }
+
+                return missed;
             }
-            else
+
+            using DbTransaction tx = c.BeginTransaction();
+            foreach (LiveGame game in games)
             {
-                foreach (LiveGame game in games)
+                using DbCommand cmd = c.CreateCommand();
+                cmd.Transaction = tx;
+                cmd.CommandText = update;
+                BindEntry(cmd.CreateParameter, cmd.Parameters, game);
+                if (cmd.ExecuteNonQuery() == 0)
                 {
-                    using DbCommand cmd = c.CreateCommand();
-                    cmd.Transaction = tx;
-                    cmd.CommandText = update;
-                    BindEntry(cmd.CreateParameter, cmd.Parameters, game);
-                    if (cmd.ExecuteNonQuery() == 0)
-                    {
-                        missed.Add(game.Key);
-                    }
+                    missed.Add(game.Key);
                 }
             }
 

@@ -29,9 +29,6 @@ public sealed partial class PostgresDialect : SqlDialect
     public override string TokenIssueOrder => "token_id";
 
     /// <inheritdoc />
-    public override string? AsynchronousCommit => "SET LOCAL synchronous_commit TO OFF";
-
-    /// <inheritdoc />
     public override string Render(int version, string portable)
     {
         if (PostgresSteps.Own.TryGetValue(version, out string? own))

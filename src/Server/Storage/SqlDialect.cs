@@ -18,9 +18,6 @@ public abstract class SqlDialect
     /// </summary>
     public abstract string TokenIssueOrder { get; }
 
-    /// <summary>A statement that lets the current transaction commit without waiting for the disk; none where there is no such thing.</summary>
-    public virtual string? AsynchronousCommit => null;
-
     /// <summary>A schema step as this database runs it: its own text when it has one, else the portable text rendered.</summary>
     public abstract string Render(int version, string portable);
 
