@@ -22,8 +22,10 @@ public sealed class NodeLossTests
         o.StoreLiveGames = true;
     }
 
-    [Fact]
-    public async Task When_the_hosting_node_dies_the_other_node_carries_the_game_on_and_the_lost_player_resumes_there()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task When_the_hosting_node_dies_the_other_node_carries_the_game_on_and_the_lost_player_resumes_there(bool coop)
     {
         await using TestCluster cluster = await TestCluster.StartAsync(3, Tune);
         ServerHost doomed = cluster.Nodes[1];
@@ -38,12 +40,12 @@ public sealed class NodeLossTests
             {
                 foreach (TestClient c in new[] { a, b })
                 {
-                    c.Send(new MatchPlayerRequest());
-                    Assert.Equal(Response.SUCCESS, c.Expect<MatchPlayerResponse>().code);
+                    c.Send(coop ? new MatchCoopPlayerRequest() : new MatchPlayerRequest());
+                    Assert.Equal(Response.SUCCESS, coop ? c.Expect<MatchCoopPlayerResponse>().code : c.Expect<MatchPlayerResponse>().code);
                     await Task.Delay(30); // A waits longer, so A's node hosts
                 }
 
-                Assert.Equal(bData.userId, a.Expect<Push_matchPlayer>().playerSimpleData!.userId);
+                Assert.Equal(bData.userId, coop ? a.Expect<Push_matchCoopSuccess>().playerSimpleData!.userId : a.Expect<Push_matchPlayer>().playerSimpleData!.userId);
                 question = a.Expect<Push_sudukuInitQuestion>();
                 b.Expect<Push_sudukuInitQuestion>();
                 string solution = Puzzles.Solver.Solve(question.sudukuInitQuestion!)!;
@@ -64,9 +66,11 @@ public sealed class NodeLossTests
             // B's node takes the game over once membership has the dead node out, and B gets the stored board.
             EventReconnectResponse carried = b.Expect<EventReconnectResponse>(timeoutMs: 60_000);
             Assert.Equal(Response.SUCCESS, carried.code);
-            Assert.Equal(cells.Length - 1, carried.reconnectDataVO!.mineQuestionRemainingNum);
+            // One against one: each its own board; coop: the one shared board with all three right entries.
+            (int mineLeft, int otherLeft) = coop ? (cells.Length - 3, cells.Length - 3) : (cells.Length - 1, cells.Length - 2);
+            Assert.Equal(mineLeft, carried.reconnectDataVO!.mineQuestionRemainingNum);
             Assert.Equal(1, carried.reconnectDataVO.mineFailNum);
-            Assert.Equal(cells.Length - 2, carried.reconnectDataVO.opponentQuestionRemainingNum);
+            Assert.Equal(otherLeft, carried.reconnectDataVO.opponentQuestionRemainingNum);
             Assert.Equal(aData.userId, Assert.Single(carried.listPlayerSimpleData!).userId);
             Enter(b, cells[4], answer, Response.SUCCESS);
 
@@ -81,24 +85,28 @@ public sealed class NodeLossTests
             EventReconnectResponse resume = back.Expect<EventReconnectResponse>();
             Assert.Equal(Response.SUCCESS, resume.code);
             Assert.Equal(board[..81], resume.reconnectDataVO!.sudukuInitQuestio);
-            Assert.Equal(cells.Length - 2, resume.reconnectDataVO.mineQuestionRemainingNum);
-            Assert.Equal(cells.Length - 2, resume.reconnectDataVO.opponentQuestionRemainingNum);
+            (mineLeft, otherLeft) = coop ? (cells.Length - 4, cells.Length - 4) : (cells.Length - 2, cells.Length - 2);
+            Assert.Equal(mineLeft, resume.reconnectDataVO.mineQuestionRemainingNum);
+            Assert.Equal(otherLeft, resume.reconnectDataVO.opponentQuestionRemainingNum);
             Assert.Equal(1, resume.reconnectDataVO.opponentFailNum);
 
             // A finishes its board there; both hear the result, which is stored and ends the stored game.
-            foreach (int cell in cells.Where(c => c != cells[0] && c != cells[1]))
+            int[] filled = coop ? [cells[0], cells[1], cells[2], cells[4]] : [cells[0], cells[1]];
+            foreach (int cell in cells.Except(filled))
             {
                 Enter(back, cell, answer, Response.SUCCESS);
             }
 
             foreach (TestClient t in new[] { back, b })
             {
-                Assert.Equal(aData.userId, t.Expect<Push_vsGameOver>().winUserId);
+                Assert.Equal(coop ? -1 : aData.userId, t.Expect<Push_vsGameOver>().winUserId); // coop: completed together
             }
 
             using Database store = Database.Open(cluster.Directory);
-            Assert.Equal(1, store.FindById(aData.userId)!.VsMatchWin);
-            Assert.Equal(1, store.FindById(bData.userId)!.VsMatchFail);
+            PlayerRecord first = store.FindById(aData.userId)!;
+            PlayerRecord second = store.FindById(bData.userId)!;
+            Assert.Equal((1, 1), (first.AllRound, second.AllRound));
+            Assert.Equal((1, 1), coop ? (first.CoopComplete, second.CoopComplete) : (first.VsMatchWin, second.VsMatchFail));
             Assert.Null(new LiveGameStore(store).FindByUser(aData.userId));
         }
     }
