@@ -107,7 +107,7 @@ public sealed class ClusterRooms(GameContext context, GameLoop loop, RoomService
         PlayerRecord? record = context.Sessions.ContainsKey(userId) ? null : context.Database.FindById(userId);
         if (record is null || record.IsBot)
         {
-            seat.Open(hub.Reference, play.Silo);
+            seat.OpenRoom(hub.Reference, play.Silo);
             var answer = new EnterRoomResponse { code = EnterRoomResponse.ERROR_玩家已在房间, roomId = request.roomId };
             seat.Send(Frames.Build(answer.msgType, MySerializerUtil.SerializerToProtobufNet(answer)));
             seat.Over(0, []);
@@ -116,7 +116,7 @@ public sealed class ClusterRooms(GameContext context, GameLoop loop, RoomService
 
         var session = new PlayerSession(record, null, null);
         play.Adopt(session, seat);
-        seat.Open(hub.Reference, play.Silo);
+        seat.OpenRoom(hub.Reference, play.Silo);
         rooms.Enter(session, request);
         if (session.PrivateRoom is null)
         {
