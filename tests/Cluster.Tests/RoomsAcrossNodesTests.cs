@@ -82,10 +82,10 @@ public sealed class RoomsAcrossNodesTests
         fourth.Send(new EnterRoomRequest { roomId = created.roomId });
         Enter2v2RoomResponse last = fourth.Expect<Enter2v2RoomResponse>();
         Assert.Equal((Response.SUCCESS, 3), (last.code, last.deskPosition));
-        Assert.Equal([ownerData.userId, rightData.userId, mateData.userId, fourthData.userId], last.playerSimpleData!.OrderBy(p => p.deskPosition).Select(p => p.userId));
+        Assert.Equal([ownerData.userId, mateData.userId, rightData.userId, fourthData.userId], last.playerSimpleData!.OrderBy(p => p.deskPosition).Select(p => p.userId));
         foreach (TestClient c in new[] { owner, right })
         {
-            Assert.Equal(mateData.userId, c.Expect<Push_playerEnter>(p => p.playerSimpleData!.userId == mateData.userId).playerSimpleData!.deskPosition);
+            Assert.Equal(1, c.Expect<Push_playerEnter>(p => p.playerSimpleData!.userId == mateData.userId).playerSimpleData!.deskPosition);
         }
 
         Assert.Equal(fourthData.userId, mate.Expect<Push_playerEnter>().playerSimpleData!.userId);
