@@ -34,7 +34,7 @@ public sealed class RoomsAcrossNodesTests
         return created;
     }
 
-    private static async Task<GetRoomListResponse> ListAsync(TestCluster cluster, TestClient client, Func<GetRoomListResponse, bool> until, string what)
+    private static async Task<GetRoomListResponse> ListAsync(TestCluster cluster, TestClient client, Func<GetRoomListResponse, bool> until, string what, int seconds = 30)
     {
         GetRoomListResponse list = null!;
         await cluster.WaitUntilAsync(() =>
@@ -42,7 +42,7 @@ public sealed class RoomsAcrossNodesTests
             client.Send(new GetRoomListRequest());
             list = client.Expect<GetRoomListResponse>();
             return Task.FromResult(until(list));
-        }, what);
+        }, what, seconds);
         return list;
     }
 
@@ -208,6 +208,25 @@ public sealed class RoomsAcrossNodesTests
         Assert.Equal(Response.SUCCESS, other.Expect<PlayerExitGameResponse>().code);
         list = await ListAsync(cluster, looker, l => l.allRoomNum == 1, "the closed room gone from the list");
         Assert.Equal([locked.roomId], list.list_room!.Select(r => r.roomId));
+    }
+
+    [Fact]
+    public async Task The_rooms_of_a_node_that_died_leave_the_list_and_their_numbers_lead_nowhere()
+    {
+        await using TestCluster cluster = await TestCluster.StartAsync(3, Tune);
+        var (owner, _) = await On(cluster, 1, "owner");
+        var (looker, _) = await On(cluster, 2, "looker");
+        var (stayer, _) = await On(cluster, 0, "stayer");
+        await using var _ = new Clients([owner, looker, stayer]);
+        CreateRoomResponse lost = Create(owner, mode: 0);
+        CreateRoomResponse kept = Create(stayer, Table);
+        await ListAsync(cluster, looker, l => l.allRoomNum == 2, "both rooms listed");
+
+        await cluster.Nodes[1].KillAsync();
+        GetRoomListResponse list = await ListAsync(cluster, looker, l => l.allRoomNum == 1, "the dead node's room dropped", seconds: 60);
+        Assert.Equal([kept.roomId], list.list_room!.Select(r => r.roomId));
+        looker.Send(new EnterRoomRequest { roomId = lost.roomId });
+        Assert.Equal(EnterRoomResponse.ERROR_口令错误, looker.Expect<EnterRoomResponse>().code);
     }
 
     [Fact]
