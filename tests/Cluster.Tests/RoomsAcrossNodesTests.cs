@@ -190,6 +190,7 @@ public sealed class RoomsAcrossNodesTests
         var (looker, _) = await On(cluster, 2, "looker");
         await using var _ = new Clients([owner, other, looker]);
         CreateRoomResponse locked = Create(owner, mode: 0, password: 4321);
+        await Task.Delay(20); // rooms of several nodes are ordered by the millisecond they were made
         CreateRoomResponse table = Create(other, Table);
         Assert.NotEqual(locked.roomId, table.roomId);
 
