@@ -51,11 +51,15 @@ public sealed class GameServer : IFrameHandler
         profile = new ProfileService(context);
         bots = new BotDirector(context, matching, Dispatch);
         seats = new SeatKeeper(context, End);
-        Cluster = new ClusterPlay(context, loop, matching, play, seats, Dispatch, End);
+        Cluster = new ClusterPlay(context, loop, matching, play, seats, Dispatch, End) { ReleaseRoom = privateRooms.Release };
+        Rooms = new ClusterRooms(context, loop, privateRooms, Cluster);
     }
 
     /// <summary>Matched games with the other nodes of the cluster.</summary>
     public ClusterPlay Cluster { get; }
+
+    /// <summary>Private rooms with the other nodes of the cluster.</summary>
+    public ClusterRooms Rooms { get; }
 
     /// <summary>Joins the cluster's matchmaker: from now on this node's players are paired there.</summary>
     public void UseClusterQueue(IClusterQueue queue) => loop.Post(() => matching.Cluster = queue);
@@ -276,8 +280,10 @@ public sealed class GameServer : IFrameHandler
 
         switch (request)
         {
-            case CreateRoomRequest r: privateRooms.Create(session, r); break;
-            case EnterRoomRequest r: privateRooms.Enter(session, r); break;
+            case CreateRoomRequest r when !Rooms.Defer(session, r): privateRooms.Create(session, r); break;
+            case CreateRoomRequest: break; // made when the cluster's room numbers come
+            case EnterRoomRequest r when !Rooms.EnterElsewhere(session, r): privateRooms.Enter(session, r); break;
+            case EnterRoomRequest: break; // the room is on another node
             case GetRoomListRequest: privateRooms.List(session); break;
             case OwnerStartRequest: privateRooms.OwnerStart(session); break;
             case SitDownRequest r: privateRooms.SitDown(session, r); break;
@@ -384,6 +390,7 @@ public sealed class GameServer : IFrameHandler
         privateRooms.Tick(now);
         seats.Tick(now);
         Cluster.Tick(now);
+        Rooms.Tick(now);
         profile.Tick();
     }
 

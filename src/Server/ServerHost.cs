@@ -151,7 +151,9 @@ public sealed partial class ServerHost : IAsyncDisposable
             parts.Hub.Play = parts.GameServer.Cluster;
             parts.GameServer.Cluster.Hub = parts.Hub;
             parts.GameServer.Cluster.Silo = app.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress.ToParsableString();
+            parts.Hub.Rooms = parts.GameServer.Rooms;
             parts.Hub.Start();
+            parts.GameServer.Rooms.Use(grains.GetGrain<IRoomDirectoryGrain>(0), new RoomHost(OwnGameEndPoint(options, parts), parts.Hub.Reference, parts.GameServer.Cluster.Silo));
             parts.GameServer.Hub = parts.Hub;
             parts.GameServer.UseClusterQueue(new ClusterMatchQueue(grains, OwnGameEndPoint(options, parts), parts.Hub.Reference,
                 app.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress.ToParsableString(), log));

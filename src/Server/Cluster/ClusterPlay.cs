@@ -48,6 +48,9 @@ public sealed class ClusterPlay(GameContext context, GameLoop loop, MatchService
     /// <summary>This node's gateway; none until the silo runs.</summary>
     public GatewayHub? Hub { get; set; }
 
+    /// <summary>Frees a relayed player from a private room whose game is over, as from the menu (see <see cref="RoomService.Release"/>).</summary>
+    public Action<PlayerSession>? ReleaseRoom { get; set; }
+
     /// <summary>The matchmaker paired <paramref name="first"/> (here) with <paramref name="second"/>.</summary>
     public void StartMatch(bool coop, MatchEntry first, MatchEntry second) => loop.Post(() =>
     {
@@ -104,6 +107,48 @@ public sealed class ClusterPlay(GameContext context, GameLoop loop, MatchService
         away[link] = session;
     }));
 
+    /// <summary>
+    /// A private room on the node of <paramref name="home"/> takes up the request of <paramref name="userId"/>
+    /// (here) to enter it: the player's requests go there until the relay is over. Refused when the
+    /// player is no longer in the menu here.
+    /// </summary>
+    public void RoomHosted(int userId, long link, IGatewayObserver home, string homeSilo) => loop.Post(() => frames.Accept(link, 0, () =>
+    {
+        var relay = new RemoteGameLink(userId, link, home, homeSilo);
+        if (context.Sessions.GetValueOrDefault(userId) is not { Ended: false, Bot: null, IsIdle: true } session)
+        {
+            relay.Forward(RelayNote.Refused, []); // the hosting node ends the relay
+            return;
+        }
+
+        session.RemoteGame = relay;
+        away[link] = session;
+    }));
+
+    /// <summary>A session made here for a player whose connection is on another node, relayed by <paramref name="seat"/> (not yet open).</summary>
+    public void Adopt(PlayerSession session, RelayedSeat seat)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(seat);
+        session.Relay = seat;
+        context.Ratings.Store.Forget(session.UserId);
+        context.Sessions[session.UserId] = session;
+        hosted[seat.Link] = session;
+        context.Relayed = hosted.Count;
+    }
+
+    /// <summary>A relayed session here is back in the menu: its relay is over and its own node serves the player again.</summary>
+    public void Return(PlayerSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (session.Relay is RelayedSeat seat && !session.Ended)
+        {
+            Unlink(session, seat);
+            seat.Over(0, []);
+            end(session);
+        }
+    }
+
     /// <summary>A frame of relay <paramref name="link"/> for a player here.</summary>
     public void ToPlayer(long link, int seq, byte[] frame) => loop.Post(() => frames.Accept(link, seq, () =>
     {
@@ -155,14 +200,16 @@ public sealed class ClusterPlay(GameContext context, GameLoop loop, MatchService
         if (leaving)
         {
             play.Release(session);
+            ReleaseRoom?.Invoke(session);
         }
 
-        if (!leaving || session.Room is not null)
+        // Its place here: the matched game, or a private room it entered from its node.
+        if (!leaving || session.Place is not null)
         {
             dispatch(session, request);
         }
 
-        if (session.Room is null && !session.Ended)
+        if (session.Place is null && !session.Ended)
         {
             // Back in the menu: the player's own node serves it again (and takes up what it asked for).
             Unlink(session, seat);

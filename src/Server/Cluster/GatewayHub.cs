@@ -34,6 +34,9 @@ public sealed class GatewayHub : IGatewayObserver, IAsyncDisposable
     /// <summary>Where the matchmaker's pairs for this node go; none until the game server is wired.</summary>
     public ClusterPlay? Play { get; set; }
 
+    /// <summary>Where other nodes' players entering this node's private rooms go; none until the game server is wired.</summary>
+    public ClusterRooms? Rooms { get; set; }
+
     /// <summary>Sessions of this node known to the player grains.</summary>
     public int Count => sessions.Count;
 
@@ -114,6 +117,20 @@ public sealed class GatewayHub : IGatewayObserver, IAsyncDisposable
     public Task FromPlayer(int userId, long link, int seq, int msgType, byte[] body)
     {
         Play?.FromPlayer(link, seq, msgType, body);
+        return Task.CompletedTask;
+    }
+
+    /// <inheritdoc />
+    public Task EnterRoom(int userId, RoomHost from, byte[] request)
+    {
+        Rooms?.Arrive(userId, from, request);
+        return Task.CompletedTask;
+    }
+
+    /// <inheritdoc />
+    public Task RoomHosted(int userId, long link, IGatewayObserver home, string homeSilo)
+    {
+        Play?.RoomHosted(userId, link, home, homeSilo);
         return Task.CompletedTask;
     }
 

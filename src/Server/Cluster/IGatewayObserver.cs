@@ -47,4 +47,19 @@ public interface IGatewayObserver : IGrainObserver
     /// </summary>
     [Orleans.Concurrency.OneWay]
     Task FromPlayer(int userId, long link, int seq, int msgType, byte[] body);
+
+    /// <summary>
+    /// The player <paramref name="userId"/>, whose connection is on the node <paramref name="from"/>,
+    /// asks to enter a private room of this node (<paramref name="request"/>, the encoded request):
+    /// this node answers it through a relay to that node, as it would a player here.
+    /// </summary>
+    [Orleans.Concurrency.OneWay]
+    Task EnterRoom(int userId, RoomHost from, byte[] request);
+
+    /// <summary>
+    /// A private room on the node of <paramref name="home"/> takes up the request of <paramref name="userId"/>
+    /// (a player of this node) to enter it; as <see cref="Hosted"/> otherwise (message 0 of relay <paramref name="link"/>).
+    /// </summary>
+    [Orleans.Concurrency.OneWay]
+    Task RoomHosted(int userId, long link, IGatewayObserver home, string homeSilo);
 }

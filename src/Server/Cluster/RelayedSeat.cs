@@ -23,6 +23,13 @@ public sealed class RelayedSeat(int userId, long link, IGatewayObserver player, 
         player.Hosted(userId, Link, home, homeSilo).Ignore();
     }
 
+    /// <summary>Tells the player's node that a private room here takes up its request to enter (message 0).</summary>
+    public void OpenRoom(IGatewayObserver home, string homeSilo)
+    {
+        seq = 0;
+        player.RoomHosted(userId, Link, home, homeSilo).Ignore();
+    }
+
     /// <inheritdoc />
     public void Send(byte[] frame) => player.ToPlayer(userId, Link, ++seq, frame).Ignore();
 

@@ -66,6 +66,9 @@ public sealed class PrivateRoom : IRaceRoom, IPlayerPlace
     /// <summary>Order of creation on this server: a later room has a larger number.</summary>
     public long Sequence { get; init; }
 
+    /// <summary>When the room was made (Unix ms), which orders the rooms of several nodes.</summary>
+    public long CreatedAtMs { get; init; }
+
     /// <summary>The player who may start the game; passes on when the owner leaves.</summary>
     public PlayerSession Owner { get; private set; }
 

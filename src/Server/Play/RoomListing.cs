@@ -20,18 +20,33 @@ public static class RoomListing
             .OrderBy(r => r.IsGameing || r.IsFull ? 1 : 0)
             .ThenByDescending(r => r.Sequence)
             .Take(size)
-            .Select(r => new RoomSimpleDataVO
-            {
-                playerSimpleData = context.ToSimple(r.Owner.Record),
-                roomId = r.RoomId,
-                gameMode = r.RoomType,
-                timeType = r.TimeType,
-                levelType = r.LevelType,
-                isUsePassword = r.HasPassword,
-                isGameing = r.IsGameing,
-                createTime = r.CreateTime,
-            })
+            .Select(r => Item(context, r))
             .ToList();
         return new GetRoomListResponse { code = Response.SUCCESS, list_room = list, allRoomNum = rooms.Count };
+    }
+
+    /// <summary>Whether a player can enter <paramref name="room"/> now: waiting, with a free seat (those are listed first).</summary>
+    public static bool Enterable(PrivateRoom room)
+    {
+        ArgumentNullException.ThrowIfNull(room);
+        return !room.IsGameing && !room.IsFull;
+    }
+
+    /// <summary>The list item of <paramref name="room"/>.</summary>
+    public static RoomSimpleDataVO Item(GameContext context, PrivateRoom room)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(room);
+        return new RoomSimpleDataVO
+        {
+            playerSimpleData = context.ToSimple(room.Owner.Record),
+            roomId = room.RoomId,
+            gameMode = room.RoomType,
+            timeType = room.TimeType,
+            levelType = room.LevelType,
+            isUsePassword = room.HasPassword,
+            isGameing = room.IsGameing,
+            createTime = room.CreateTime,
+        };
     }
 }

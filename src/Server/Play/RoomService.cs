@@ -28,6 +28,21 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
     /// <summary>Rooms open right now.</summary>
     public int RoomCount => rooms.Count;
 
+    /// <summary>The rooms open on this node.</summary>
+    public IReadOnlyCollection<PrivateRoom> Open => rooms.Values;
+
+    /// <summary>Where room numbers come from in a cluster (a number, or none); a free random one when none.</summary>
+    public Func<int?>? NextNumber { get; set; }
+
+    /// <summary>Told the number of each room that closes.</summary>
+    public Action<int>? Closed { get; set; }
+
+    /// <summary>Makes the room list, given this node's rooms; none lists this node's rooms only.</summary>
+    public Func<IReadOnlyCollection<PrivateRoom>, GetRoomListResponse>? Listing { get; set; }
+
+    /// <summary>Whether room <paramref name="roomId"/> is open on this node.</summary>
+    public bool Holds(int roomId) => rooms.ContainsKey(roomId);
+
     /// <summary>Creates a room (1018) with its owner at seat 0.</summary>
     public void Create(PlayerSession session, CreateRoomRequest request)
     {
@@ -55,18 +70,18 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
 
         record.CreateRoomNum--;
         context.Database.SavePlayer(record);
-        int roomId;
-        do
+        int roomId = NextNumber?.Invoke() ?? 0;
+        while (roomId is < 100_000 or >= 1_000_000 || rooms.ContainsKey(roomId))
         {
             roomId = context.Random.Next(100_000, 1_000_000);
         }
-        while (rooms.ContainsKey(roomId));
 
         string createdAt = context.Time.GetLocalNow().ToString("HH:mm", CultureInfo.InvariantCulture);
         var room = new PrivateRoom(roomId, request.mode, request.timeType, request.levelType, request.isPunish,
             request.password, GameTimes[request.timeType], createdAt, session)
         {
             Sequence = ++created,
+            CreatedAtMs = context.NowMs,
         };
         rooms.Add(roomId, room);
         session.PrivateRoom = room;
@@ -85,7 +100,7 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
 
     /// <summary>The room list (1024): the most relevant rooms and the count of all.</summary>
     public void List(PlayerSession session) =>
-        context.Send(session, RoomListing.Of(context, rooms.Values, context.Options.RoomListSize));
+        context.Send(session, Listing?.Invoke(rooms.Values) ?? RoomListing.Of(context, rooms.Values, context.Options.RoomListSize));
 
     /// <summary>Enters a room by its code (1019); four-seat rooms answer with 1034 and the seat given.</summary>
     public void Enter(PlayerSession session, EnterRoomRequest request)
@@ -423,6 +438,7 @@ public sealed class RoomService(GameContext context, IQuestionSource questions)
         {
             rooms.Remove(room.RoomId);
             guard.Forget(room.RoomId);
+            Closed?.Invoke(room.RoomId);
             context.Log.Debug($"room {room.RoomId} closed");
         }
 
