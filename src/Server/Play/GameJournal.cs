@@ -36,7 +36,8 @@ public sealed class GameJournal : IAsyncDisposable
         for (int i = 0; i < Writers; i++)
         {
             Channel<(MatchRoom, LiveGame)> queue = jobs[i] = Channel.CreateUnbounded<(MatchRoom, LiveGame)>(new UnboundedChannelOptions { SingleReader = true });
-            writers[i] = Task.Run(() => WriteAsync(queue.Reader));
+            // A thread of its own: the database calls block it, never a thread of the shared pool.
+            writers[i] = Task.Factory.StartNew(() => Write(queue.Reader), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
     }
 
@@ -172,9 +173,9 @@ public sealed class GameJournal : IAsyncDisposable
         room.HeldSessions.Clear();
     }
 
-    private async Task WriteAsync(ChannelReader<(MatchRoom Room, LiveGame State)> queue)
+    private void Write(ChannelReader<(MatchRoom Room, LiveGame State)> queue)
     {
-        while (await queue.WaitToReadAsync().ConfigureAwait(false))
+        while (queue.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
             var latest = new Dictionary<long, LiveGame>();
             var rooms = new List<(MatchRoom Room, long Key)>();
@@ -184,13 +185,13 @@ public sealed class GameJournal : IAsyncDisposable
                 rooms.Add((job.Room, job.State.Key));
             }
 
-            List<long> missed = await SaveAsync(latest.Values).ConfigureAwait(false);
+            List<long> missed = Save(latest.Values);
             post(() => Saved(rooms, missed));
         }
     }
 
     // A failed write is tried again (the players wait meanwhile): an entry is told only once it is stored.
-    private async Task<List<long>> SaveAsync(IReadOnlyCollection<LiveGame> games)
+    private List<long> Save(IReadOnlyCollection<LiveGame> games)
     {
         for (int attempt = 0; ; attempt++)
         {
@@ -201,7 +202,7 @@ public sealed class GameJournal : IAsyncDisposable
             catch (Exception ex) when (ex is not OutOfMemoryException and not ObjectDisposedException)
             {
                 log.Warn($"{games.Count} live games not stored (try {attempt + 1}): {ex.Message}");
-                await Task.Delay(Math.Min(1_000, 50 << Math.Min(attempt, 5))).ConfigureAwait(false);
+                Thread.Sleep(Math.Min(1_000, 50 << Math.Min(attempt, 5)));
             }
             catch (ObjectDisposedException)
             {
