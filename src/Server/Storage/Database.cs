@@ -27,6 +27,7 @@ public sealed class Database : IDisposable
     private readonly SqliteConnection? single;
     private readonly NpgsqlDataSource? pool;
     private readonly NpgsqlDataSource? relaxedPool;
+    private readonly ThreadLocal<NpgsqlConnection?> relaxedConnections = new(trackAllValues: true);
     private readonly Lock gate = new();
     private bool disposed;
 
@@ -112,6 +113,7 @@ public sealed class Database : IDisposable
         // The same database on sessions whose commits do not wait for the server's disk (see RunRelaxed).
         var relaxed = new NpgsqlConnectionStringBuilder(connectionString);
         relaxed.Options = ((relaxed.Options ?? "") + " -c synchronous_commit=off").Trim();
+        relaxed.MaxAutoPrepare = Math.Max(relaxed.MaxAutoPrepare, 8); // the same few statements, many times a second
         return new Database(pool, NpgsqlDataSource.Create(relaxed.ConnectionString));
     }
 
@@ -341,7 +343,9 @@ public sealed class Database : IDisposable
     /// <summary>
     /// As <see cref="Run{T}"/>, except that on PostgreSQL a commit returns once the database server
     /// has the change, without waiting for its disk: for state that guards against the loss of a
-    /// game node (the database outlives it), never for results or accounts.
+    /// game node (the database outlives it), never for results or accounts. Each calling thread
+    /// keeps its connection open (its statements stay prepared), so it is for a few long-lived
+    /// writer threads; a failed call closes it.
     /// </summary>
     public T RunRelaxed<T>(Func<DbConnection, T> work)
     {
@@ -352,8 +356,17 @@ public sealed class Database : IDisposable
         }
 
         ObjectDisposedException.ThrowIf(disposed, this);
-        using NpgsqlConnection connection = relaxedPool.OpenConnection();
-        return work(connection);
+        NpgsqlConnection connection = relaxedConnections.Value ??= relaxedPool.OpenConnection();
+        try
+        {
+            return work(connection);
+        }
+        catch
+        {
+            relaxedConnections.Value = null;
+            connection.Dispose();
+            throw;
+        }
     }
 
     /// <inheritdoc />
@@ -369,6 +382,12 @@ public sealed class Database : IDisposable
             disposed = true;
             single?.Dispose();
             pool?.Dispose();
+            foreach (NpgsqlConnection? connection in relaxedConnections.Values)
+            {
+                connection?.Dispose();
+            }
+
+            relaxedConnections.Dispose();
             relaxedPool?.Dispose();
         }
     }
