@@ -126,6 +126,11 @@ export SUDOKU_SERVER_POSTGRESCONNECTIONSTRING="Host=127.0.0.1;Port=$pg_port;User
 (umask 077; head -c 32 /dev/urandom | base64 -w0 > "$folder/store-signing.key")
 echo "cluster folder: $folder; PostgreSQL 127.0.0.1:$pg_port" >&2
 
+# A busy node collects on a fixed number of heaps: adapting the count to the load (the runtime's
+# default, right for one process on its own) left a node of a loaded cluster with few heaps and
+# twice the others' tail. Four heaps cost some memory (about 800 MiB a node under the load run).
+export DOTNET_GCDynamicAdaptationMode="${DOTNET_GCDynamicAdaptationMode:-0}" DOTNET_GCHeapCount="${DOTNET_GCHeapCount:-4}"
+
 for k in $(seq 1 "$count"); do
   node="$folder/node$k"
   mkdir -p "$node"

@@ -165,7 +165,7 @@ public sealed partial class ServerHost : IAsyncDisposable
             parts.GameServer.Cluster.SiloActive = silo => GatewayDirectoryGrain.ActiveSilos(membership).Contains(silo);
             if (options.StoresLiveGames)
             {
-                parts.Journal = new GameJournal(database, OwnGameEndPoint(options, parts), parts.GameServer.Cluster.Silo, parts.Loop.Post, log);
+                parts.Journal = new GameJournal(database, OwnGameEndPoint(options, parts), parts.GameServer.Cluster.Silo, parts.Loop.PostFirst, log);
                 parts.GameServer.UseJournal(parts.Journal);
             }
 

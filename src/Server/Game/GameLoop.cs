@@ -9,7 +9,10 @@ namespace Server.Game;
 /// </summary>
 public sealed class GameLoop
 {
+    private static readonly Action Wake = () => { };
+
     private readonly Channel<Action> work = Channel.CreateUnbounded<Action>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<Action> urgent = Channel.CreateUnbounded<Action>(new UnboundedChannelOptions { SingleReader = true });
     private readonly ServerLog log;
     private Task? running;
     private int? loopThreadId;
@@ -28,6 +31,21 @@ public sealed class GameLoop
 
     /// <summary>Queues an item; false once the loop is stopping.</summary>
     public bool Post(Action item) => work.Writer.TryWrite(item);
+
+    /// <summary>
+    /// Queues an item ahead of every waiting one: for items that only let out what earlier items
+    /// did (answers held until stored), which would otherwise wait behind the whole queue twice.
+    /// </summary>
+    public bool PostFirst(Action item)
+    {
+        if (!urgent.Writer.TryWrite(item))
+        {
+            return false;
+        }
+
+        work.Writer.TryWrite(Wake); // wakes a waiting loop
+        return true;
+    }
 
     /// <summary>Runs <paramref name="item"/> on the loop and returns its result.</summary>
     public Task<T> InvokeAsync<T>(Func<T> item)
@@ -55,6 +73,7 @@ public sealed class GameLoop
     public async Task StopAsync()
     {
         work.Writer.TryComplete();
+        urgent.Writer.TryComplete();
         if (running is not null)
         {
             await running.ConfigureAwait(false);
@@ -67,22 +86,32 @@ public sealed class GameLoop
         ChannelReader<Action> reader = work.Reader;
         while (true)
         {
-            while (reader.TryRead(out Action? item))
+            while (urgent.Reader.TryRead(out Action? item) || reader.TryRead(out item))
             {
-                try
-                {
-                    item();
-                }
-                catch (Exception ex)
-                {
-                    log.Error("game loop item failed: " + ex);
-                }
+                RunItem(item);
             }
 
             if (!reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
             {
+                while (urgent.Reader.TryRead(out Action? item))
+                {
+                    RunItem(item);
+                }
+
                 return;
             }
+        }
+    }
+
+    private void RunItem(Action item)
+    {
+        try
+        {
+            item();
+        }
+        catch (Exception ex)
+        {
+            log.Error("game loop item failed: " + ex);
         }
     }
 }

@@ -24,7 +24,7 @@ public sealed class GameJournal : IAsyncDisposable
     private readonly Channel<(MatchRoom Room, LiveGame State)>[] jobs = new Channel<(MatchRoom, LiveGame)>[Writers];
     private readonly Task[] writers = new Task[Writers];
 
-    /// <summary>Starts the writer; <paramref name="post"/> runs an action on the game loop.</summary>
+    /// <summary>Starts the writers; <paramref name="post"/> runs an action on the game loop, ahead of waiting ones.</summary>
     public GameJournal(Database database, string host, string hostSilo, Func<Action, bool> post, ServerLog log)
     {
         Store = new LiveGameStore(database);
