@@ -14,7 +14,7 @@ public sealed class DailyStore(Database database)
     /// <summary>The stored puzzle of <paramref name="day"/>, or none.</summary>
     public DailyPuzzle? FindPuzzle(int day) => database.Run(conn =>
     {
-        using DbCommand cmd = Command(conn, "SELECT puzzle, solution, band FROM daily_puzzles WHERE day = @day", ("@day", day));
+        using DbCommand cmd = conn.Command(null, "SELECT puzzle, solution, band FROM daily_puzzles WHERE day = @day", ("@day", day));
         using DbDataReader r = cmd.ExecuteReader();
         return r.Read() ? new DailyPuzzle(day, r.GetString(0), r.GetString(1), r.GetInt32(2)) : null;
     });
@@ -28,7 +28,7 @@ public sealed class DailyStore(Database database)
         ArgumentNullException.ThrowIfNull(puzzle);
         database.Run(conn =>
         {
-            using DbCommand cmd = Command(conn,
+            using DbCommand cmd = conn.Command(null,
                 "INSERT INTO daily_puzzles (day, puzzle, solution, band, chosen_at) VALUES (@day, @puzzle, @solution, @band, @at) " +
                 "ON CONFLICT (day) DO NOTHING",
                 ("@day", puzzle.Day), ("@puzzle", puzzle.Puzzle), ("@solution", puzzle.Solution), ("@band", puzzle.Band), ("@at", nowMs));
@@ -43,7 +43,7 @@ public sealed class DailyStore(Database database)
     /// </summary>
     public long RecordFinish(int day, int userId, long ms, long nowMs) => database.Run(conn =>
     {
-        using (DbCommand cmd = Command(conn,
+        using (DbCommand cmd = conn.Command(null,
             "INSERT INTO daily_finishes (day, user_id, best_ms, finished_at) VALUES (@day, @user, @ms, @at) " +
             "ON CONFLICT (day, user_id) DO UPDATE SET best_ms = excluded.best_ms, finished_at = excluded.finished_at " +
             "WHERE excluded.best_ms < daily_finishes.best_ms",
@@ -61,14 +61,14 @@ public sealed class DailyStore(Database database)
     /// <summary>How many players finished <paramref name="day"/>'s puzzle.</summary>
     public int FinisherCount(int day) => database.Run(conn =>
     {
-        using DbCommand cmd = Command(conn, "SELECT COUNT(*) FROM daily_finishes WHERE day = @day", ("@day", day));
+        using DbCommand cmd = conn.Command(null, "SELECT COUNT(*) FROM daily_finishes WHERE day = @day", ("@day", day));
         return Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
     });
 
     /// <summary>The <paramref name="count"/> fastest finishers of <paramref name="day"/>, fastest first.</summary>
     public List<DailyRank> Top(int day, int count) => database.Run(conn =>
     {
-        using DbCommand cmd = Command(conn,
+        using DbCommand cmd = conn.Command(null,
             "SELECT f.user_id, p.nick_name, f.best_ms FROM daily_finishes f JOIN players p ON p.user_id = f.user_id " +
             "WHERE f.day = @day ORDER BY f.best_ms, f.finished_at, f.user_id LIMIT @n",
             ("@day", day), ("@n", count));
@@ -88,7 +88,7 @@ public sealed class DailyStore(Database database)
         long ms;
         long at;
         string name;
-        using (DbCommand own = Command(conn,
+        using (DbCommand own = conn.Command(null,
             "SELECT f.best_ms, f.finished_at, p.nick_name FROM daily_finishes f JOIN players p ON p.user_id = f.user_id " +
             "WHERE f.day = @day AND f.user_id = @user",
             ("@day", day), ("@user", userId)))
@@ -102,7 +102,7 @@ public sealed class DailyStore(Database database)
             (ms, at, name) = (r.GetInt64(0), r.GetInt64(1), r.GetString(2));
         }
 
-        using DbCommand ahead = Command(conn,
+        using DbCommand ahead = conn.Command(null,
             "SELECT COUNT(*) FROM daily_finishes WHERE day = @day AND (best_ms < @ms OR (best_ms = @ms AND " +
             "(finished_at < @at OR (finished_at = @at AND user_id < @user))))",
             ("@day", day), ("@ms", ms), ("@at", at), ("@user", userId));
@@ -112,23 +112,8 @@ public sealed class DailyStore(Database database)
 
     private static long? Best(DbConnection conn, int day, int userId)
     {
-        using DbCommand cmd = Command(conn, "SELECT best_ms FROM daily_finishes WHERE day = @day AND user_id = @user", ("@day", day), ("@user", userId));
+        using DbCommand cmd = conn.Command(null, "SELECT best_ms FROM daily_finishes WHERE day = @day AND user_id = @user", ("@day", day), ("@user", userId));
         object? value = cmd.ExecuteScalar();
         return value is null or DBNull ? null : Convert.ToInt64(value, CultureInfo.InvariantCulture);
-    }
-
-    private static DbCommand Command(DbConnection conn, string sql, params (string Name, object Value)[] parameters)
-    {
-        DbCommand cmd = conn.CreateCommand();
-        cmd.CommandText = sql;
-        foreach ((string name, object value) in parameters)
-        {
-            DbParameter p = cmd.CreateParameter();
-            p.ParameterName = name;
-            p.Value = value;
-            cmd.Parameters.Add(p);
-        }
-
-        return cmd;
     }
 }

@@ -55,7 +55,7 @@ public sealed class RatingStore(Database database)
             {
                 using DbCommand cmd = connection.CreateCommand();
                 cmd.CommandText = "SELECT rating, deviation, volatility, rated_at FROM ratings WHERE user_id = @id";
-                Add(cmd, "@id", userIds[i]);
+                cmd.AddParameter("@id", userIds[i]);
                 using DbDataReader r = cmd.ExecuteReader();
                 found[i] = r.Read()
                     ? new PlayerRating(userIds[i], new Glicko2(r.GetDouble(0), r.GetDouble(1), r.GetDouble(2)), Convert.ToInt64(r.GetValue(3), CultureInfo.InvariantCulture))
@@ -81,11 +81,11 @@ public sealed class RatingStore(Database database)
                     "INSERT INTO ratings (user_id, rating, deviation, volatility, rated_at) VALUES (@id, @r, @d, @v, @at) " +
                     "ON CONFLICT (user_id) DO UPDATE SET rating = excluded.rating, deviation = excluded.deviation, " +
                     "volatility = excluded.volatility, rated_at = excluded.rated_at";
-                Add(cmd, "@id", p.UserId);
-                Add(cmd, "@r", p.Value.Rating);
-                Add(cmd, "@d", p.Value.Deviation);
-                Add(cmd, "@v", p.Value.Volatility);
-                Add(cmd, "@at", p.RatedAtMs);
+                cmd.AddParameter("@id", p.UserId);
+                cmd.AddParameter("@r", p.Value.Rating);
+                cmd.AddParameter("@d", p.Value.Deviation);
+                cmd.AddParameter("@v", p.Value.Volatility);
+                cmd.AddParameter("@at", p.RatedAtMs);
                 cmd.ExecuteNonQuery();
             }
 
@@ -102,8 +102,8 @@ public sealed class RatingStore(Database database)
         cmd.CommandText =
             "SELECT p.user_id, p.nick_name, p.exp, COALESCE(r.rating, @new) AS shown FROM players p " +
             "LEFT JOIN ratings r ON r.user_id = p.user_id WHERE p.is_bot = 0 ORDER BY shown DESC, p.user_id LIMIT @n";
-        Add(cmd, "@new", Glicko2.NewRating);
-        Add(cmd, "@n", count);
+        cmd.AddParameter("@new", Glicko2.NewRating);
+        cmd.AddParameter("@n", count);
         var list = new List<RankedPlayer>();
         using DbDataReader r = cmd.ExecuteReader();
         while (r.Read())
@@ -130,13 +130,5 @@ public sealed class RatingStore(Database database)
                 cache[p.UserId] = p;
             }
         }
-    }
-
-    private static void Add(DbCommand cmd, string name, object value)
-    {
-        DbParameter p = cmd.CreateParameter();
-        p.ParameterName = name;
-        p.Value = value;
-        cmd.Parameters.Add(p);
     }
 }

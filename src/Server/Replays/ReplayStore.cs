@@ -56,7 +56,7 @@ public sealed class ReplayStore(Database database, int keptPerPlayer) : IReplayS
     /// <summary>The newest recorded games of <paramref name="userId"/>, newest first.</summary>
     public List<ReplaySummary> RecentOf(int userId) => database.Run(connection =>
     {
-        using DbCommand cmd = Command(connection, null,
+        using DbCommand cmd = connection.Command(null,
             "SELECT r.replay_id, r.started_at, r.mode, p.rivals, p.outcome, r.duration_ms FROM replay_players p " +
             "JOIN replays r ON r.replay_id = p.replay_id WHERE p.user_id = @user " +
             "ORDER BY p.started_at DESC, p.replay_id DESC LIMIT @keep",
@@ -82,7 +82,7 @@ public sealed class ReplayStore(Database database, int keptPerPlayer) : IReplayS
     /// <summary>The record's JSON of game <paramref name="replayId"/> when <paramref name="userId"/> played in it and still keeps it; otherwise none.</summary>
     public string? FindJson(long replayId, int userId) => database.Run(connection =>
     {
-        using DbCommand cmd = Command(connection, null,
+        using DbCommand cmd = connection.Command(null,
             "SELECT r.data FROM replays r JOIN replay_players p ON p.replay_id = r.replay_id " +
             "WHERE r.replay_id = @id AND p.user_id = @user",
             ("@id", replayId), ("@user", userId));
@@ -96,7 +96,7 @@ public sealed class ReplayStore(Database database, int keptPerPlayer) : IReplayS
     /// <summary>How many games are stored for anyone (for tests and status).</summary>
     public int Count() => database.Run(connection =>
     {
-        using DbCommand cmd = Command(connection, null, "SELECT COUNT(*) FROM replays");
+        using DbCommand cmd = connection.Command(null, "SELECT COUNT(*) FROM replays");
         return Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
     });
 
@@ -105,7 +105,7 @@ public sealed class ReplayStore(Database database, int keptPerPlayer) : IReplayS
     {
         // At most one more than kept: read them all and skip the newest in code (portable, no OFFSET dialects).
         var dropped = new List<long>();
-        using (DbCommand links = Command(connection, tx,
+        using (DbCommand links = connection.Command(tx,
             "SELECT replay_id FROM replay_players WHERE user_id = @user ORDER BY started_at DESC, replay_id DESC",
             ("@user", userId)))
         using (DbDataReader r = links.ExecuteReader())
@@ -128,25 +128,9 @@ public sealed class ReplayStore(Database database, int keptPerPlayer) : IReplayS
         }
     }
 
-    private static void Execute(DbConnection connection, DbTransaction? tx, string sql, params (string Name, object Value)[] parameters)
+    private static void Execute(DbConnection connection, DbTransaction? tx, string sql, params ReadOnlySpan<(string Name, object? Value)> parameters)
     {
-        using DbCommand cmd = Command(connection, tx, sql, parameters);
+        using DbCommand cmd = connection.Command(tx, sql, parameters);
         cmd.ExecuteNonQuery();
-    }
-
-    private static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql, params (string Name, object Value)[] parameters)
-    {
-        DbCommand cmd = connection.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandText = sql;
-        foreach ((string name, object value) in parameters)
-        {
-            DbParameter p = cmd.CreateParameter();
-            p.ParameterName = name;
-            p.Value = value;
-            cmd.Parameters.Add(p);
-        }
-
-        return cmd;
     }
 }

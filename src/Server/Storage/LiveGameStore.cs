@@ -137,7 +137,7 @@ public sealed class LiveGameStore(Database database)
         return claimed == 1 ? game with { Host = host, HostSilo = hostSilo, Epoch = game.Epoch + 1 } : null;
     }
 
-    private static void Bind(Func<DbParameter> create, DbParameterCollection into, LiveGame g) => Add(create, into,
+    private static void Bind(Func<DbParameter> create, DbParameterCollection into, LiveGame g) => into.AddParameters(create,
     [
         ("@key", g.Key), ("@host", g.Host), ("@silo", g.HostSilo), ("@epoch", g.Epoch), ("@room", g.RoomId), ("@type", g.RoomType),
         ("@troubles", g.Troubles ? 1 : 0), ("@u0", g.User0), ("@u1", g.User1), ("@round", g.Round), ("@puzzle", g.Puzzle),
@@ -145,22 +145,11 @@ public sealed class LiveGameStore(Database database)
         ("@w0", g.Wrong0), ("@w1", g.Wrong1), ("@started", g.StartedAt), ("@ends", g.EndsAt), ("@time", g.GameTime), ("@saved", g.SavedAt),
     ]);
 
-    private static void BindEntry(Func<DbParameter> create, DbParameterCollection into, LiveGame g) => Add(create, into,
+    private static void BindEntry(Func<DbParameter> create, DbParameterCollection into, LiveGame g) => into.AddParameters(create,
     [
         ("@key", g.Key), ("@epoch", g.Epoch), ("@b0", g.Board0), ("@b1", g.Board1), ("@c0", g.Correct0), ("@c1", g.Correct1),
         ("@w0", g.Wrong0), ("@w1", g.Wrong1), ("@saved", g.SavedAt),
     ]);
-
-    private static void Add(Func<DbParameter> create, DbParameterCollection into, (string Name, object Value)[] values)
-    {
-        foreach ((string name, object value) in values)
-        {
-            DbParameter p = create();
-            p.ParameterName = name;
-            p.Value = value;
-            into.Add(p);
-        }
-    }
 
     private static LiveGame Read(DbDataReader r) => new(
         r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetInt32(3), r.GetInt32(4), r.GetInt32(5), r.GetInt32(6) != 0,
