@@ -54,10 +54,11 @@ public sealed class GatewayChoiceTests
         // The stranded player signs in again where the login sends it, as the same account.
         GuestLoginAuthResponse auth = await TestCluster.GuestLoginAsync(living[1], device);
         Assert.Contains(auth.gameServerHost!, expected);
-        await using TestClient back = await TestClient.ConnectAsync(System.Net.IPEndPoint.Parse(auth.gameServerHost!));
-        back.Send(new UserValidationLoginRequest { tokenVO = auth.tokenVO });
-        UserLoginResponse again = back.Expect<UserLoginResponse>();
-        Assert.Equal((Response.SUCCESS, data.userId), (again.code, again.gameData!.userId));
+        var (back, again) = await TestClient.ValidateAsync(System.Net.IPEndPoint.Parse(auth.gameServerHost!), auth.tokenVO);
+        await using (back)
+        {
+            Assert.Equal(data.userId, again.userId);
+        }
 
         // The player on a living node was never disturbed.
         stays.Send(new GetMyAdditionalInfoRequest());

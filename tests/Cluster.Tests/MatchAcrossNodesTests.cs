@@ -22,14 +22,14 @@ public sealed class MatchAcrossNodesTests
     {
         await using TestCluster cluster = await TestCluster.StartAsync(2, Tune);
         string deviceB = "remote-" + Guid.NewGuid().ToString("N");
-        await using Pair m = await Pair.MatchAsync(cluster, coop: false, deviceB);
+        await using Match m = await MatchAcrossAsync(cluster, coop: false, deviceB);
         Assert.True(m.Question.isPunish);
 
         // The game runs on A's node; B's node only relays.
         Assert.True(await cluster.Nodes[1].InspectAsync(c => c.Sessions[m.BData.userId].RemoteGame is not null));
 
         // A wrong entry of the remote player: its verdict there, the rival hears of the mistake.
-        int[] open = m.Open;
+        int[] open = m.OpenCells;
         int first = open[0];
         int wrong = m.Solution[first] == '9' ? 1 : m.Solution[first] - '0' + 1;
         m.B.Send(new PlayerPlayRequest { sudukuIndex = first, sudukuNum = wrong });
@@ -101,13 +101,13 @@ public sealed class MatchAcrossNodesTests
     public async Task Players_on_two_nodes_play_coop_to_the_end_and_both_records_are_stored()
     {
         await using TestCluster cluster = await TestCluster.StartAsync(2, Tune);
-        await using Pair m = await Pair.MatchAsync(cluster, coop: true, "remote-" + Guid.NewGuid().ToString("N"));
+        await using Match m = await MatchAcrossAsync(cluster, coop: true, "remote-" + Guid.NewGuid().ToString("N"));
         Assert.False(m.Question.isPunish);
 
         // Partners take turns; each entry shows on both boards.
-        for (int i = 0; i < m.Open.Length; i++)
+        for (int i = 0; i < m.OpenCells.Length; i++)
         {
-            int cell = m.Open[i];
+            int cell = m.OpenCells[i];
             int digit = m.Solution[cell] - '0';
             (TestClient me, int meId) = i % 2 == 0 ? (m.A, m.AData.userId) : (m.B, m.BData.userId);
             TestClient partner = i % 2 == 0 ? m.B : m.A;
@@ -145,8 +145,8 @@ public sealed class MatchAcrossNodesTests
     {
         await using TestCluster cluster = await TestCluster.StartAsync(2, o => { Tune(o); o.MatchTroubles = false; });
         string deviceB = "remote-" + Guid.NewGuid().ToString("N");
-        await using Pair m = await Pair.MatchAsync(cluster, coop: false, deviceB);
-        m.B.Send(new PlayerPlayRequest { sudukuIndex = m.Open[0], sudukuNum = m.Solution[m.Open[0]] - '0' });
+        await using Match m = await MatchAcrossAsync(cluster, coop: false, deviceB);
+        m.B.Send(new PlayerPlayRequest { sudukuIndex = m.OpenCells[0], sudukuNum = m.Solution[m.OpenCells[0]] - '0' });
         Assert.Equal(Response.SUCCESS, m.B.Expect<PlayerPlayResponse>().code);
         await m.B.DisposeAsync();
 
@@ -155,14 +155,12 @@ public sealed class MatchAcrossNodesTests
         await cluster.WaitUntilAsync(async () => (await TestCluster.GuestLoginAsync(cluster.Nodes[1], deviceB)).gameServerHost == home, "sent to the hosting node");
         GuestLoginAuthResponse auth = await TestCluster.GuestLoginAsync(cluster.Nodes[1], deviceB);
         Assert.Equal(home, auth.gameServerHost);
-        await using TestClient back = await TestClient.ConnectAsync(IPEndPoint.Parse(auth.gameServerHost!));
-        back.Send(new UserValidationLoginRequest { tokenVO = auth.tokenVO });
-        Assert.Equal(Response.SUCCESS, back.Expect<UserLoginResponse>().code);
+        await using TestClient back = (await TestClient.ValidateAsync(IPEndPoint.Parse(auth.gameServerHost!), auth.tokenVO)).Client;
         EventReconnectResponse resume = back.Expect<EventReconnectResponse>();
         Assert.Equal(Response.SUCCESS, resume.code);
-        Assert.Equal(m.Open.Length - 1, resume.reconnectDataVO!.mineQuestionRemainingNum);
+        Assert.Equal(m.OpenCells.Length - 1, resume.reconnectDataVO!.mineQuestionRemainingNum);
 
-        foreach (int cell in m.Open.Skip(1))
+        foreach (int cell in m.OpenCells.Skip(1))
         {
             back.Send(new PlayerPlayRequest { sudukuIndex = cell, sudukuNum = m.Solution[cell] - '0' });
             Assert.Equal(Response.SUCCESS, back.Expect<PlayerPlayResponse>(r => r.sudukuIndex == cell).code);
@@ -179,8 +177,8 @@ public sealed class MatchAcrossNodesTests
     {
         await using TestCluster cluster = await TestCluster.StartAsync(3, o => { Tune(o); o.MatchTroubles = false; });
         string deviceB = "remote-" + Guid.NewGuid().ToString("N");
-        await using Pair m = await Pair.MatchAsync(cluster, coop: false, deviceB);
-        m.B.Send(new PlayerPlayRequest { sudukuIndex = m.Open[0], sudukuNum = m.Solution[m.Open[0]] - '0' });
+        await using Match m = await MatchAcrossAsync(cluster, coop: false, deviceB);
+        m.B.Send(new PlayerPlayRequest { sudukuIndex = m.OpenCells[0], sudukuNum = m.Solution[m.OpenCells[0]] - '0' });
         Assert.Equal(Response.SUCCESS, m.B.Expect<PlayerPlayResponse>().code);
         await cluster.Nodes[1].KillAsync();
 
@@ -192,7 +190,7 @@ public sealed class MatchAcrossNodesTests
         {
             EventReconnectResponse resume = back.Expect<EventReconnectResponse>();
             Assert.Equal(Response.SUCCESS, resume.code);
-            Assert.Equal(m.Open.Length - 1, resume.reconnectDataVO!.mineQuestionRemainingNum);
+            Assert.Equal(m.OpenCells.Length - 1, resume.reconnectDataVO!.mineQuestionRemainingNum);
             back.Send(new PlayerExitGameRequest());
             Assert.Equal(Response.SUCCESS, back.Expect<PlayerExitGameResponse>().code);
             Assert.Equal(m.AData.userId, m.A.Expect<Push_vsGameOver>().winUserId);
@@ -220,35 +218,10 @@ public sealed class MatchAcrossNodesTests
     private const int MatchKindCoop = 1;
 
     /// <summary>A signed in on node 0 and queued first, B on node 1: matched, with the question.</summary>
-    private sealed record Pair(TestClient A, GameData AData, TestClient B, GameData BData, Push_sudukuInitQuestion Question) : IAsyncDisposable
+    private static async Task<Match> MatchAcrossAsync(TestCluster cluster, bool coop, string deviceB)
     {
-        public string Solution { get; } = Puzzles.Solver.Solve(Question.sudukuInitQuestion!)!;
-
-        public int[] Open { get; } = Enumerable.Range(0, 81).Where(i => Question.sudukuInitQuestion![i] == '0').ToArray();
-
-        public static async Task<Pair> MatchAsync(TestCluster cluster, bool coop, string deviceB)
-        {
-            var (a, aData, _) = await TestCluster.SignInAsync(cluster.Nodes[0], cluster.Nodes[0], "home-" + Guid.NewGuid().ToString("N"));
-            var (b, bData, _) = await TestCluster.SignInAsync(cluster.Nodes[1], cluster.Nodes[1], deviceB);
-            foreach (TestClient c in new[] { a, b })
-            {
-                c.Send(coop ? new MatchCoopPlayerRequest() : new MatchPlayerRequest());
-                Assert.Equal(Response.SUCCESS, coop ? c.Expect<MatchCoopPlayerResponse>().code : c.Expect<MatchPlayerResponse>().code);
-                await Task.Delay(30); // A waits longer, so A's node hosts
-            }
-
-            Assert.Equal(bData.userId, coop ? a.Expect<Push_matchCoopSuccess>().playerSimpleData!.userId : a.Expect<Push_matchPlayer>().playerSimpleData!.userId);
-            Assert.Equal(aData.userId, coop ? b.Expect<Push_matchCoopSuccess>().playerSimpleData!.userId : b.Expect<Push_matchPlayer>().playerSimpleData!.userId);
-            Push_sudukuInitQuestion qa = a.Expect<Push_sudukuInitQuestion>();
-            Push_sudukuInitQuestion qb = b.Expect<Push_sudukuInitQuestion>();
-            Assert.Equal(qa.sudukuInitQuestion, qb.sudukuInitQuestion);
-            return new Pair(a, aData, b, bData, qa);
-        }
-
-        public async ValueTask DisposeAsync()
-        {
-            await A.DisposeAsync();
-            await B.DisposeAsync();
-        }
+        var (a, aData, _) = await TestCluster.SignInAsync(cluster.Nodes[0], cluster.Nodes[0], "home-" + Guid.NewGuid().ToString("N"));
+        var (b, bData, _) = await TestCluster.SignInAsync(cluster.Nodes[1], cluster.Nodes[1], deviceB);
+        return await Match.PairAsync(a, aData, b, bData, coop, gapMs: 30); // A waits longer, so A's node hosts
     }
 }

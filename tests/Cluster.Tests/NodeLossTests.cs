@@ -33,35 +33,21 @@ public sealed class NodeLossTests
         string deviceA = "hosted-" + Guid.NewGuid().ToString("N");
         var (a, aData, _) = await TestCluster.SignInAsync(doomed, doomed, deviceA);
         var (b, bData, _) = await TestCluster.SignInAsync(survivor, survivor, "survivor-" + Guid.NewGuid().ToString("N"));
+        Match m = await Match.PairAsync(a, aData, b, bData, coop, gapMs: 30); // A waits longer, so A's node hosts
+        string board = m.Question.sudukuInitQuestion!;
+        string answer = m.Solution;
+        int[] cells = m.OpenCells;
         await using (b)
         {
-            Push_sudukuInitQuestion question;
             await using (a)
             {
-                foreach (TestClient c in new[] { a, b })
-                {
-                    c.Send(coop ? new MatchCoopPlayerRequest() : new MatchPlayerRequest());
-                    Assert.Equal(Response.SUCCESS, coop ? c.Expect<MatchCoopPlayerResponse>().code : c.Expect<MatchPlayerResponse>().code);
-                    await Task.Delay(30); // A waits longer, so A's node hosts
-                }
-
-                Assert.Equal(bData.userId, coop ? a.Expect<Push_matchCoopSuccess>().playerSimpleData!.userId : a.Expect<Push_matchPlayer>().playerSimpleData!.userId);
-                question = a.Expect<Push_sudukuInitQuestion>();
-                b.Expect<Push_sudukuInitQuestion>();
-                string solution = Puzzles.Solver.Solve(question.sudukuInitQuestion!)!;
-                int[] open = Enumerable.Range(0, 81).Where(i => question.sudukuInitQuestion![i] == '0').ToArray();
-
                 // Told before the node dies: two right entries of A, one right and one wrong of B.
-                Enter(a, open[0], solution, Response.SUCCESS);
-                Enter(a, open[1], solution, Response.SUCCESS);
-                Enter(b, open[2], solution, Response.SUCCESS);
-                Enter(b, open[3], solution, PlayerPlayResponse.ERROR_填数错误, wrong: true);
+                Assert.Equal(Response.SUCCESS, a.Enter(cells[0], answer));
+                Assert.Equal(Response.SUCCESS, a.Enter(cells[1], answer));
+                Assert.Equal(Response.SUCCESS, b.Enter(cells[2], answer));
+                Assert.Equal(PlayerPlayResponse.ERROR_填数错误, b.Enter(cells[3], answer, wrong: true));
                 await doomed.KillAsync();
             }
-
-            string board = question.sudukuInitQuestion!;
-            string answer = Puzzles.Solver.Solve(board)!;
-            int[] cells = Enumerable.Range(0, 81).Where(i => board[i] == '0').ToArray();
 
             // B's node takes the game over once membership has the dead node out, and B gets the stored board.
             EventReconnectResponse carried = b.Expect<EventReconnectResponse>(timeoutMs: 60_000);
@@ -72,16 +58,14 @@ public sealed class NodeLossTests
             Assert.Equal(1, carried.reconnectDataVO.mineFailNum);
             Assert.Equal(otherLeft, carried.reconnectDataVO.opponentQuestionRemainingNum);
             Assert.Equal(aData.userId, Assert.Single(carried.listPlayerSimpleData!).userId);
-            Enter(b, cells[4], answer, Response.SUCCESS);
+            Assert.Equal(Response.SUCCESS, b.Enter(cells[4], answer));
 
             // A signs in again through a live node's login and is sent to the node that carries its game on.
             string home = survivor.GameEndPoint.ToString();
             await cluster.WaitUntilAsync(async () => (await TestCluster.GuestLoginAsync(cluster.Nodes[0], deviceA)).gameServerHost == home,
                 "sent to the node that carries the game on", seconds: 60);
             GuestLoginAuthResponse auth = await TestCluster.GuestLoginAsync(cluster.Nodes[0], deviceA);
-            await using TestClient back = await TestClient.ConnectAsync(IPEndPoint.Parse(auth.gameServerHost!));
-            back.Send(new UserValidationLoginRequest { tokenVO = auth.tokenVO });
-            Assert.Equal(Response.SUCCESS, back.Expect<UserLoginResponse>().code);
+            await using TestClient back = (await TestClient.ValidateAsync(IPEndPoint.Parse(auth.gameServerHost!), auth.tokenVO)).Client;
             EventReconnectResponse resume = back.Expect<EventReconnectResponse>();
             Assert.Equal(Response.SUCCESS, resume.code);
             Assert.Equal(board[..81], resume.reconnectDataVO!.sudukuInitQuestio);
@@ -94,7 +78,7 @@ public sealed class NodeLossTests
             int[] filled = coop ? [cells[0], cells[1], cells[2], cells[4]] : [cells[0], cells[1]];
             foreach (int cell in cells.Except(filled))
             {
-                Enter(back, cell, answer, Response.SUCCESS);
+                Assert.Equal(Response.SUCCESS, back.Enter(cell, answer));
             }
 
             foreach (TestClient t in new[] { back, b })
@@ -124,18 +108,10 @@ public sealed class NodeLossTests
         await using (a)
         await using (b)
         {
-            foreach (TestClient c in new[] { a, b })
-            {
-                c.Send(new MatchPlayerRequest());
-                Assert.Equal(Response.SUCCESS, c.Expect<MatchPlayerResponse>().code);
-            }
-
-            board = a.Expect<Push_sudukuInitQuestion>().sudukuInitQuestion!;
-            b.Expect<Push_sudukuInitQuestion>();
-            string solution = Puzzles.Solver.Solve(board)!;
-            int[] open = Enumerable.Range(0, 81).Where(i => board[i] == '0').ToArray();
-            Enter(a, open[0], solution, Response.SUCCESS);
-            Enter(b, open[1], solution, Response.SUCCESS);
+            Match m = await Match.PairAsync(a, aData, b, bData, coop: false);
+            board = m.Question.sudukuInitQuestion!;
+            Assert.Equal(Response.SUCCESS, a.Enter(m.OpenCells[0], m.Solution));
+            Assert.Equal(Response.SUCCESS, b.Enter(m.OpenCells[1], m.Solution));
             await doomed.KillAsync();
         }
 
@@ -186,12 +162,5 @@ public sealed class NodeLossTests
 
             await Task.Delay(500);
         }
-    }
-
-    private static void Enter(TestClient client, int cell, string solution, int expected, bool wrong = false)
-    {
-        int digit = solution[cell] - '0';
-        client.Send(new PlayerPlayRequest { sudukuIndex = cell, sudukuNum = wrong ? digit % 9 + 1 : digit });
-        Assert.Equal(expected, client.Expect<PlayerPlayResponse>(r => r.sudukuIndex == cell).code);
     }
 }

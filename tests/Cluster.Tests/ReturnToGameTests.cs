@@ -42,9 +42,7 @@ public sealed class ReturnToGameTests
         }
 
         GuestLoginAuthResponse auth = await TestCluster.GuestLoginAsync(cluster.Nodes[1], device);
-        await using TestClient back = await TestClient.ConnectAsync(IPEndPoint.Parse(auth.gameServerHost!));
-        back.Send(new UserValidationLoginRequest { tokenVO = auth.tokenVO });
-        Assert.Equal(Response.SUCCESS, back.Expect<UserLoginResponse>().code);
+        await using TestClient back = (await TestClient.ValidateAsync(IPEndPoint.Parse(auth.gameServerHost!), auth.tokenVO)).Client;
         EventReconnectResponse resume = back.Expect<EventReconnectResponse>();
         Assert.Equal(Response.SUCCESS, resume.code);
         Assert.Equal(open.Length - 1, resume.reconnectDataVO!.mineQuestionRemainingNum);

@@ -318,9 +318,7 @@ public sealed class RoomsAcrossNodesTests
         string endPoint = home.GameEndPoint.ToString();
         await cluster.WaitUntilAsync(async () => (await TestCluster.GuestLoginAsync(cluster.Nodes[1], device)).gameServerHost == endPoint, "sent to the room's node");
         GuestLoginAuthResponse auth = await TestCluster.GuestLoginAsync(cluster.Nodes[1], device);
-        await using TestClient back = await TestClient.ConnectAsync(IPEndPoint.Parse(auth.gameServerHost!));
-        back.Send(new UserValidationLoginRequest { tokenVO = auth.tokenVO });
-        Assert.Equal(Response.SUCCESS, back.Expect<UserLoginResponse>().code);
+        await using TestClient back = (await TestClient.ValidateAsync(IPEndPoint.Parse(auth.gameServerHost!), auth.tokenVO)).Client;
         EventReconnectResponse resume = back.Expect<EventReconnectResponse>();
         Assert.Equal((Response.SUCCESS, created.roomId, 1), (resume.code, resume.reconnectDataVO!.roomId, resume.reconnectDataVO.deskPosition));
         Assert.Equal(open.Length - 1, resume.reconnectDataVO.mineQuestionRemainingNum);

@@ -50,14 +50,8 @@ public sealed class TestCluster : IAsyncDisposable
     }
 
     /// <summary>Signs in as a guest through <paramref name="login"/>'s login server; the answer's token and game endpoint.</summary>
-    public static async Task<GuestLoginAuthResponse> GuestLoginAsync(ServerHost login, string deviceCode)
-    {
-        await using TestClient client = await TestClient.ConnectAsync(login.LoginEndPoint);
-        client.Send(new GuestLoginAuthRequest { device_code = deviceCode });
-        GuestLoginAuthResponse auth = client.Expect<GuestLoginAuthResponse>();
-        Assert.Equal(Response.SUCCESS, auth.code);
-        return auth;
-    }
+    public static Task<GuestLoginAuthResponse> GuestLoginAsync(ServerHost login, string deviceCode) =>
+        TestClient.GuestLoginAsync(login.LoginEndPoint, deviceCode);
 
     /// <summary>The distinct game endpoints handed out by <paramref name="login"/> over <paramref name="signIns"/> sign-ins.</summary>
     public async Task<HashSet<string>> LoginEndPointsAsync(ServerHost login, int signIns)
@@ -72,15 +66,8 @@ public sealed class TestCluster : IAsyncDisposable
     }
 
     /// <summary>Signs in through <paramref name="login"/> and validates the token on <paramref name="game"/>'s game server.</summary>
-    public static async Task<(TestClient Client, GameData Data, TokenVO Token)> SignInAsync(ServerHost login, ServerHost game, string deviceCode)
-    {
-        GuestLoginAuthResponse auth = await GuestLoginAsync(login, deviceCode);
-        TestClient client = await TestClient.ConnectAsync(game.GameEndPoint);
-        client.Send(new UserValidationLoginRequest { tokenVO = auth.tokenVO });
-        UserLoginResponse answer = client.Expect<UserLoginResponse>();
-        Assert.Equal(Response.SUCCESS, answer.code);
-        return (client, answer.gameData!, auth.tokenVO!);
-    }
+    public static Task<(TestClient Client, GameData Data, TokenVO Token)> SignInAsync(ServerHost login, ServerHost game, string deviceCode) =>
+        TestClient.SignInAsync(login.LoginEndPoint, game.GameEndPoint, deviceCode);
 
     /// <summary>Polls <paramref name="condition"/> until it holds (at most <paramref name="seconds"/>).</summary>
     public async Task WaitUntilAsync(Func<Task<bool>> condition, string what, int seconds = 30)

@@ -44,6 +44,42 @@ public sealed class TestClient : IAsyncDisposable
         return new TestClient(tcp, answerHeartbeats);
     }
 
+    /// <summary>Signs in as a guest on the login server at <paramref name="login"/>; the (successful) answer with the token and game endpoint.</summary>
+    public static async Task<GuestLoginAuthResponse> GuestLoginAsync(IPEndPoint login, string deviceCode)
+    {
+        await using TestClient client = await ConnectAsync(login);
+        client.Send(new GuestLoginAuthRequest { device_code = deviceCode });
+        GuestLoginAuthResponse auth = client.Expect<GuestLoginAuthResponse>();
+        Assert.Equal(Response.SUCCESS, auth.code);
+        return auth;
+    }
+
+    /// <summary>Validates <paramref name="token"/> on the game server at <paramref name="game"/>: the signed-in connection and the player's data.</summary>
+    public static async Task<(TestClient Client, GameData Data)> ValidateAsync(IPEndPoint game, TokenVO? token)
+    {
+        TestClient client = await ConnectAsync(game);
+        client.Send(new UserValidationLoginRequest { tokenVO = token });
+        UserLoginResponse answer = client.Expect<UserLoginResponse>();
+        Assert.Equal(Response.SUCCESS, answer.code);
+        return (client, answer.gameData!);
+    }
+
+    /// <summary>Guest sign-in at <paramref name="login"/>, then the token validated at <paramref name="game"/>.</summary>
+    public static async Task<(TestClient Client, GameData Data, TokenVO Token)> SignInAsync(IPEndPoint login, IPEndPoint game, string deviceCode)
+    {
+        GuestLoginAuthResponse auth = await GuestLoginAsync(login, deviceCode);
+        var (client, data) = await ValidateAsync(game, auth.tokenVO);
+        return (client, data, auth.tokenVO!);
+    }
+
+    /// <summary>Enters <paramref name="solution"/>'s digit on <paramref name="cell"/> (or a wrong one); the answer's code.</summary>
+    public int Enter(int cell, string solution, bool wrong = false)
+    {
+        int digit = solution[cell] - '0';
+        Send(new PlayerPlayRequest { sudukuIndex = cell, sudukuNum = wrong ? digit % 9 + 1 : digit });
+        return Expect<PlayerPlayResponse>(r => r.sudukuIndex == cell).code;
+    }
+
     public void Send(Request request) => SendRaw(request.msgType, MySerializerUtil.SerializerToProtobufNet(request));
 
     public void SendHeartbeat() => SendRaw(MsgType.HEARTBEAT, MySerializerUtil.SerializerToProtobufNet(new Request(MsgType.HEARTBEAT)));

@@ -73,18 +73,8 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     /// <summary>As <see cref="SignInAsync"/>, also giving the validated token (the HTTP side's credential).</summary>
-    public async Task<(TestClient Client, GameData Data, TokenVO Token)> SignInWithTokenAsync(string deviceCode)
-    {
-        await using TestClient login = await TestClient.ConnectAsync(Host.LoginEndPoint);
-        login.Send(new GuestLoginAuthRequest { device_code = deviceCode });
-        GuestLoginAuthResponse auth = login.Expect<GuestLoginAuthResponse>();
-        Assert.Equal(Response.SUCCESS, auth.code);
-        TestClient game = await TestClient.ConnectAsync(Host.GameEndPoint);
-        game.Send(new UserValidationLoginRequest { tokenVO = auth.tokenVO });
-        UserLoginResponse answer = game.Expect<UserLoginResponse>();
-        Assert.Equal(Response.SUCCESS, answer.code);
-        return (game, answer.gameData!, auth.tokenVO!);
-    }
+    public Task<(TestClient Client, GameData Data, TokenVO Token)> SignInWithTokenAsync(string deviceCode) =>
+        TestClient.SignInAsync(Host.LoginEndPoint, Host.GameEndPoint, deviceCode);
 
     /// <summary>Two signed-in players matched for versus; both have had the match and the question pushes.</summary>
     public async Task<Match> MatchAsync(string first = "device-a", string second = "device-b", bool coop = false)
@@ -92,18 +82,7 @@ public sealed class TestServer : IAsyncDisposable
         var (a, aData) = await SignInAsync(first + Guid.NewGuid().ToString("N"));
         var (b, bData) = await SignInAsync(second + Guid.NewGuid().ToString("N"));
         // A is queued before B asks, so A always takes the first seat (team 0).
-        foreach (TestClient c in new[] { a, b })
-        {
-            c.Send(coop ? new MatchCoopPlayerRequest() : new MatchPlayerRequest());
-            Assert.Equal(Response.SUCCESS, coop ? c.Expect<MatchCoopPlayerResponse>().code : c.Expect<MatchPlayerResponse>().code);
-        }
-
-        Assert.Equal(bData.userId, coop ? a.Expect<Push_matchCoopSuccess>().playerSimpleData!.userId : a.Expect<Push_matchPlayer>().playerSimpleData!.userId);
-        Assert.Equal(aData.userId, coop ? b.Expect<Push_matchCoopSuccess>().playerSimpleData!.userId : b.Expect<Push_matchPlayer>().playerSimpleData!.userId);
-        Push_sudukuInitQuestion qa = a.Expect<Push_sudukuInitQuestion>();
-        Push_sudukuInitQuestion qb = b.Expect<Push_sudukuInitQuestion>();
-        Assert.Equal(qa.sudukuInitQuestion, qb.sudukuInitQuestion);
-        return new Match(a, aData, b, bData, qa);
+        return await Match.PairAsync(a, aData, b, bData, coop);
     }
 
     public async ValueTask DisposeAsync()
@@ -122,9 +101,37 @@ public sealed class TestServer : IAsyncDisposable
 /// <summary>Two matched players and the question they were given.</summary>
 public sealed record Match(TestClient A, GameData AData, TestClient B, GameData BData, Push_sudukuInitQuestion Question) : IAsyncDisposable
 {
-    public string Solution => Puzzles.Solver.Solve(Question.sudukuInitQuestion!)!;
+    public string Solution { get; } = Puzzles.Solver.Solve(Question.sudukuInitQuestion!)!;
 
-    public IEnumerable<int> OpenCells => Enumerable.Range(0, 81).Where(i => Question.sudukuInitQuestion![i] == '0');
+    public int[] OpenCells { get; } = Enumerable.Range(0, 81).Where(i => Question.sudukuInitQuestion![i] == '0').ToArray();
+
+    /// <summary>
+    /// A, then B (<paramref name="gapMs"/> later, so that A has waited longer), ask for a match; both
+    /// have had the match and the same question when this returns.
+    /// </summary>
+    public static async Task<Match> PairAsync(TestClient a, GameData aData, TestClient b, GameData bData, bool coop, int gapMs = 0, int timeoutMs = 5000)
+    {
+        foreach (TestClient c in new[] { a, b })
+        {
+            c.Send(coop ? new MatchCoopPlayerRequest() : new MatchPlayerRequest());
+            Assert.Equal(Response.SUCCESS, coop ? c.Expect<MatchCoopPlayerResponse>().code : c.Expect<MatchPlayerResponse>().code);
+            if (gapMs > 0)
+            {
+                await Task.Delay(gapMs);
+            }
+        }
+
+        Assert.Equal(bData.userId, coop
+            ? a.Expect<Push_matchCoopSuccess>(timeoutMs: timeoutMs).playerSimpleData!.userId
+            : a.Expect<Push_matchPlayer>(timeoutMs: timeoutMs).playerSimpleData!.userId);
+        Assert.Equal(aData.userId, coop
+            ? b.Expect<Push_matchCoopSuccess>(timeoutMs: timeoutMs).playerSimpleData!.userId
+            : b.Expect<Push_matchPlayer>(timeoutMs: timeoutMs).playerSimpleData!.userId);
+        Push_sudukuInitQuestion qa = a.Expect<Push_sudukuInitQuestion>();
+        Push_sudukuInitQuestion qb = b.Expect<Push_sudukuInitQuestion>();
+        Assert.Equal(qa.sudukuInitQuestion, qb.sudukuInitQuestion);
+        return new Match(a, aData, b, bData, qa);
+    }
 
     public async ValueTask DisposeAsync()
     {

@@ -21,33 +21,19 @@ public sealed class NodeKillTests
             "--bot-join-delay-ms", "600000", "--resume-grace-ms", "120000", "--game-time-ms", "600000", "--match-troubles", "false",
             "--entry-rate-per-second", "1000", "--request-burst", "1000", "--requests-per-second", "1000"); // the test fills a board at machine speed
         string deviceA = "killed-" + Guid.NewGuid().ToString("N");
-        GameData aData;
-        GameData bData;
-        Push_sudukuInitQuestion question;
-        string solution;
-        int[] open;
-        (TestClient b, bData) = await SignInAsync(cluster.Login(3), cluster.Game(3), "kept-" + Guid.NewGuid().ToString("N"));
+        var (a, aData, _) = await TestClient.SignInAsync(cluster.Login(2), cluster.Game(2), deviceA);
+        var (b, bData, _) = await TestClient.SignInAsync(cluster.Login(3), cluster.Game(3), "kept-" + Guid.NewGuid().ToString("N"));
+        Match m = await Match.PairAsync(a, aData, b, bData, coop: false, gapMs: 100, timeoutMs: 15_000); // A waits longer, so A's node hosts
+        string solution = m.Solution;
+        int[] open = m.OpenCells;
         await using (b)
         {
-            (TestClient a, aData) = await SignInAsync(cluster.Login(2), cluster.Game(2), deviceA);
             await using (a)
             {
-                foreach (TestClient c in new[] { a, b })
-                {
-                    c.Send(new MatchPlayerRequest());
-                    Assert.Equal(Response.SUCCESS, c.Expect<MatchPlayerResponse>().code);
-                    await Task.Delay(100); // A waits longer, so A's node hosts
-                }
-
-                Assert.Equal(bData.userId, a.Expect<Push_matchPlayer>(timeoutMs: 15_000).playerSimpleData!.userId);
-                question = a.Expect<Push_sudukuInitQuestion>();
-                b.Expect<Push_sudukuInitQuestion>();
-                solution = Puzzles.Solver.Solve(question.sudukuInitQuestion!)!;
-                open = Enumerable.Range(0, 81).Where(i => question.sudukuInitQuestion![i] == '0').ToArray();
-                Enter(a, open[0], solution, Response.SUCCESS);
-                Enter(a, open[1], solution, Response.SUCCESS);
-                Enter(b, open[2], solution, Response.SUCCESS);
-                Enter(b, open[3], solution, PlayerPlayResponse.ERROR_填数错误, wrong: true);
+                Assert.Equal(Response.SUCCESS, a.Enter(open[0], solution));
+                Assert.Equal(Response.SUCCESS, a.Enter(open[1], solution));
+                Assert.Equal(Response.SUCCESS, b.Enter(open[2], solution));
+                Assert.Equal(PlayerPlayResponse.ERROR_填数错误, b.Enter(open[3], solution, wrong: true));
                 cluster.KillNode(2);
             }
 
@@ -57,7 +43,7 @@ public sealed class NodeKillTests
             Assert.Equal(open.Length - 1, carried.reconnectDataVO!.mineQuestionRemainingNum);
             Assert.Equal(1, carried.reconnectDataVO.mineFailNum);
             Assert.Equal(open.Length - 2, carried.reconnectDataVO.opponentQuestionRemainingNum);
-            Enter(b, open[4], solution, Response.SUCCESS);
+            Assert.Equal(Response.SUCCESS, b.Enter(open[4], solution));
 
             using (Database store = Database.OpenPostgres(cluster.ConnectionString))
             {
@@ -74,17 +60,15 @@ public sealed class NodeKillTests
             }
 
             // A's client signs in again through node 1's login, which sends it to node 3.
-            GuestLoginAuthResponse auth = await GuestLoginAsync(cluster.Login(1), deviceA);
+            GuestLoginAuthResponse auth = await TestClient.GuestLoginAsync(cluster.Login(1), deviceA);
             for (int i = 0; i < 60 && auth.gameServerHost != cluster.Game(3).ToString(); i++)
             {
                 await Task.Delay(500);
-                auth = await GuestLoginAsync(cluster.Login(1), deviceA);
+                auth = await TestClient.GuestLoginAsync(cluster.Login(1), deviceA);
             }
 
             Assert.Equal(cluster.Game(3).ToString(), auth.gameServerHost);
-            await using TestClient back = await TestClient.ConnectAsync(IPEndPoint.Parse(auth.gameServerHost!));
-            back.Send(new UserValidationLoginRequest { tokenVO = auth.tokenVO });
-            Assert.Equal(Response.SUCCESS, back.Expect<UserLoginResponse>().code);
+            await using TestClient back = (await TestClient.ValidateAsync(IPEndPoint.Parse(auth.gameServerHost!), auth.tokenVO)).Client;
             EventReconnectResponse resume = back.Expect<EventReconnectResponse>();
             Assert.Equal(Response.SUCCESS, resume.code);
             Assert.Equal(open.Length - 2, resume.reconnectDataVO!.mineQuestionRemainingNum);
@@ -92,7 +76,7 @@ public sealed class NodeKillTests
 
             foreach (int cell in open.Skip(2))
             {
-                Enter(back, cell, solution, Response.SUCCESS);
+                Assert.Equal(Response.SUCCESS, back.Enter(cell, solution));
             }
 
             foreach (TestClient t in new[] { back, b })
@@ -108,31 +92,5 @@ public sealed class NodeKillTests
         Assert.Equal((1, 0, 1), (loser.AllRound, loser.VsMatchWin, loser.VsMatchFail));
         Assert.True(winner.Exp > 0, "the winner's experience is stored");
         Assert.Null(new LiveGameStore(after).FindByUser(aData.userId));
-    }
-
-    private static async Task<GuestLoginAuthResponse> GuestLoginAsync(IPEndPoint login, string device)
-    {
-        await using TestClient client = await TestClient.ConnectAsync(login);
-        client.Send(new GuestLoginAuthRequest { device_code = device });
-        GuestLoginAuthResponse auth = client.Expect<GuestLoginAuthResponse>();
-        Assert.Equal(Response.SUCCESS, auth.code);
-        return auth;
-    }
-
-    private static async Task<(TestClient Client, GameData Data)> SignInAsync(IPEndPoint login, IPEndPoint game, string device)
-    {
-        GuestLoginAuthResponse auth = await GuestLoginAsync(login, device);
-        TestClient client = await TestClient.ConnectAsync(game);
-        client.Send(new UserValidationLoginRequest { tokenVO = auth.tokenVO });
-        UserLoginResponse answer = client.Expect<UserLoginResponse>();
-        Assert.Equal(Response.SUCCESS, answer.code);
-        return (client, answer.gameData!);
-    }
-
-    private static void Enter(TestClient client, int cell, string solution, int expected, bool wrong = false)
-    {
-        int digit = solution[cell] - '0';
-        client.Send(new PlayerPlayRequest { sudukuIndex = cell, sudukuNum = wrong ? digit % 9 + 1 : digit });
-        Assert.Equal(expected, client.Expect<PlayerPlayResponse>(r => r.sudukuIndex == cell).code);
     }
 }

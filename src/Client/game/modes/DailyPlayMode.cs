@@ -142,13 +142,7 @@ public sealed class DailyPlayMode : LocalPlayMode
         attempt++;
         entries.Clear();
         Answer = null;
-        int remaining = GameMainCtrl.CalcQuestionRemainingNum(Scene.sudukuInitQuestion);
-        Scene.ClearSelection();
-        var player = Player;
-        player.InitGameData(remaining);
-        Page.SetSingleGameMode(player, remaining);
-        Page.SetVisible(true);
-        Page.RefreshSuduku(Scene.allTopicNodeTxt);
+        ShowFreshBoard();
         (hints ??= new HintCoach(Scene)).NewPuzzle(Band, offered: false);
     }
 }

@@ -70,6 +70,18 @@ public abstract class LocalPlayMode : GameModeBase
         Board.Notify();
     }
 
+    /// <summary>Shows the scene's question as a fresh board of one player, nothing selected.</summary>
+    protected void ShowFreshBoard()
+    {
+        int remaining = GameMainCtrl.CalcQuestionRemainingNum(Scene.sudukuInitQuestion);
+        Scene.ClearSelection();
+        var player = Player;
+        player.InitGameData(remaining);
+        Page.SetSingleGameMode(player, remaining);
+        Page.SetVisible(true);
+        Page.RefreshSuduku(Scene.allTopicNodeTxt);
+    }
+
     /// <summary>Back to the menu, the lost-connection checks on again.</summary>
     protected static void ToMenu()
     {

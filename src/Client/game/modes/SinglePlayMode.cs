@@ -138,13 +138,7 @@ public sealed class SinglePlayMode : LocalPlayMode
 
     private void StartLevelBoard()
     {
-        int remaining = GameMainCtrl.CalcQuestionRemainingNum(Scene.sudukuInitQuestion);
-        Scene.ClearSelection();
-        var player = Player;
-        player.InitGameData(remaining);
-        Page.SetSingleGameMode(player, remaining);
-        Page.SetVisible(true);
-        Page.RefreshSuduku(Scene.allTopicNodeTxt);
+        ShowFreshBoard();
         Hints.NewPuzzle(Level, offered: !HasLesson);
     }
 }
