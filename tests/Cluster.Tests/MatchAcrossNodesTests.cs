@@ -146,8 +146,7 @@ public sealed class MatchAcrossNodesTests
         await using TestCluster cluster = await TestCluster.StartAsync(2, o => { Tune(o); o.MatchTroubles = false; });
         string deviceB = "remote-" + Guid.NewGuid().ToString("N");
         await using Match m = await MatchAcrossAsync(cluster, coop: false, deviceB);
-        m.B.Send(new PlayerPlayRequest { sudukuIndex = m.OpenCells[0], sudukuNum = m.Solution[m.OpenCells[0]] - '0' });
-        Assert.Equal(Response.SUCCESS, m.B.Expect<PlayerPlayResponse>().code);
+        Assert.Equal(Response.SUCCESS, m.B.Enter(m.OpenCells[0], m.Solution));
         await m.B.DisposeAsync();
 
         // Any node's login now sends the player to the node that hosts its game and keeps its seat.
@@ -162,8 +161,7 @@ public sealed class MatchAcrossNodesTests
 
         foreach (int cell in m.OpenCells.Skip(1))
         {
-            back.Send(new PlayerPlayRequest { sudukuIndex = cell, sudukuNum = m.Solution[cell] - '0' });
-            Assert.Equal(Response.SUCCESS, back.Expect<PlayerPlayResponse>(r => r.sudukuIndex == cell).code);
+            Assert.Equal(Response.SUCCESS, back.Enter(cell, m.Solution));
         }
 
         foreach (TestClient t in new[] { back, m.A })
@@ -178,8 +176,7 @@ public sealed class MatchAcrossNodesTests
         await using TestCluster cluster = await TestCluster.StartAsync(3, o => { Tune(o); o.MatchTroubles = false; });
         string deviceB = "remote-" + Guid.NewGuid().ToString("N");
         await using Match m = await MatchAcrossAsync(cluster, coop: false, deviceB);
-        m.B.Send(new PlayerPlayRequest { sudukuIndex = m.OpenCells[0], sudukuNum = m.Solution[m.OpenCells[0]] - '0' });
-        Assert.Equal(Response.SUCCESS, m.B.Expect<PlayerPlayResponse>().code);
+        Assert.Equal(Response.SUCCESS, m.B.Enter(m.OpenCells[0], m.Solution));
         await cluster.Nodes[1].KillAsync();
 
         ServerHost home = cluster.Nodes[0];

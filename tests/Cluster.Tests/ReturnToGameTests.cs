@@ -30,8 +30,7 @@ public sealed class ReturnToGameTests
         b.Expect<Push_sudukuInitQuestion>();
         string solution = Puzzles.Solver.Solve(question)!;
         int[] open = Enumerable.Range(0, 81).Where(i => question[i] == '0').ToArray();
-        a.Send(new PlayerPlayRequest { sudukuIndex = open[0], sudukuNum = solution[open[0]] - '0' });
-        Assert.Equal(Response.SUCCESS, a.Expect<PlayerPlayResponse>().code);
+        Assert.Equal(Response.SUCCESS, a.Enter(open[0], solution));
         await a.DisposeAsync();
 
         // Every login sends the player back to the node with its seat, many times over (no round robin).
@@ -49,8 +48,7 @@ public sealed class ReturnToGameTests
 
         foreach (int cell in open.Skip(1))
         {
-            back.Send(new PlayerPlayRequest { sudukuIndex = cell, sudukuNum = solution[cell] - '0' });
-            Assert.Equal(Response.SUCCESS, back.Expect<PlayerPlayResponse>(r => r.sudukuIndex == cell).code);
+            Assert.Equal(Response.SUCCESS, back.Enter(cell, solution));
         }
 
         foreach (TestClient t in new[] { back, rival })

@@ -308,8 +308,7 @@ public sealed class RoomsAcrossNodesTests
         owner.Expect<Push_gameStart>();
         string solution = Puzzles.Solver.Solve(question)!;
         int[] open = Enumerable.Range(0, 81).Where(i => question[i] == '0').ToArray();
-        member.Send(new PlayerPlayRequest { sudukuIndex = open[0], sudukuNum = solution[open[0]] - '0' });
-        Assert.Equal(Response.SUCCESS, member.Expect<PlayerPlayResponse>().code);
+        Assert.Equal(Response.SUCCESS, member.Enter(open[0], solution));
         await member.DisposeAsync();
 
         // The room's node keeps the seat; the login sends the player there.
@@ -326,8 +325,7 @@ public sealed class RoomsAcrossNodesTests
         // Back at its seat it finishes the game; both hear the result.
         foreach (int cell in open.Skip(1))
         {
-            back.Send(new PlayerPlayRequest { sudukuIndex = cell, sudukuNum = solution[cell] - '0' });
-            Assert.Equal(Response.SUCCESS, back.Expect<PlayerPlayResponse>(r => r.sudukuIndex == cell).code);
+            Assert.Equal(Response.SUCCESS, back.Enter(cell, solution));
         }
 
         foreach (TestClient c in new[] { back, owner })
