@@ -40,7 +40,7 @@ public sealed class LiveGameStoreTests(PostgresServer postgres) : IDisposable
         Assert.Equal(claimed, store.FindByUser(a));
 
         // The result and the game's removal commit together; a removal at the old epoch does nothing.
-        store.Remove(42, 0);
+        db.SavePlayers([], (c, tx) => LiveGameStore.Remove(c, tx, 42, 0));
         Assert.NotNull(store.FindByUser(a));
         PlayerRecord winner = db.FindById(a)!;
         winner.VsMatchWin = 1;

@@ -15,6 +15,9 @@ namespace Server.Play;
 /// </summary>
 public sealed class GameJournal : IAsyncDisposable
 {
+    private readonly Database database;
+    private readonly string host;
+    private readonly string hostSilo;
     private readonly Func<Action, bool> post;
     private readonly ServerLog log;
     // Writers of their own, a game always on the same one (so that its writes keep their order):
@@ -28,9 +31,9 @@ public sealed class GameJournal : IAsyncDisposable
     public GameJournal(Database database, string host, string hostSilo, Func<Action, bool> post, ServerLog log)
     {
         Store = new LiveGameStore(database);
-        Database = database;
-        Host = host;
-        HostSilo = hostSilo;
+        this.database = database;
+        this.host = host;
+        this.hostSilo = hostSilo;
         this.post = post;
         this.log = log;
         for (int i = 0; i < Writers; i++)
@@ -44,16 +47,8 @@ public sealed class GameJournal : IAsyncDisposable
     /// <summary>The store of live games.</summary>
     public LiveGameStore Store { get; }
 
-    /// <summary>This node's game endpoint, which names it as a game's host.</summary>
-    public string Host { get; }
-
-    /// <summary>This node's silo address.</summary>
-    public string HostSilo { get; }
-
     /// <summary>A stored game of this node turned out to be hosted elsewhere now (another node took it over).</summary>
     public Action<MatchRoom>? Lost { get; set; }
-
-    private Database Database { get; }
 
     /// <summary>Stores a round that starts now (under a new key); on failure the game goes on unstored.</summary>
     public void Begin(MatchRoom room, long nowMs)
@@ -130,7 +125,7 @@ public sealed class GameJournal : IAsyncDisposable
         long key = room.JournalKey;
         int epoch = room.JournalEpoch;
         room.JournalKey = 0;
-        Database.SavePlayers(players, (c, tx) => LiveGameStore.Remove(c, tx, key, epoch));
+        database.SavePlayers(players, (c, tx) => LiveGameStore.Remove(c, tx, key, epoch));
     }
 
     /// <summary>Stops the writer once what is queued is written.</summary>
@@ -147,7 +142,7 @@ public sealed class GameJournal : IAsyncDisposable
     private LiveGame StateOf(MatchRoom room, long nowMs)
     {
         VersusGame game = room.Game;
-        return new LiveGame(room.JournalKey, Host, HostSilo, room.JournalEpoch, game.RoomId, game.RoomType, game.Troubles,
+        return new LiveGame(room.JournalKey, host, hostSilo, room.JournalEpoch, game.RoomId, game.RoomType, game.Troubles,
             game.UserIdAt(0), game.UserIdAt(1), game.Round, game.Question.Puzzle, game.Question.Solution,
             game.BoardTextOf(0), game.BoardTextOf(1), game.CorrectOf(0), game.CorrectOf(1), game.WrongOf(0), game.WrongOf(1),
             game.StartedAtMs, game.EndsAtMs, game.GameTimeMs, nowMs);

@@ -99,15 +99,6 @@ public sealed class LiveGameStore(Database database)
         cmd.ExecuteNonQuery();
     }
 
-    /// <summary>Removes a game hosted at <paramref name="epoch"/>.</summary>
-    public void Remove(long key, int epoch) => database.Run(c =>
-    {
-        using DbTransaction tx = c.BeginTransaction();
-        Remove(c, tx, key, epoch);
-        tx.Commit();
-        return 0;
-    });
-
     /// <summary>The game <paramref name="userId"/> sits in, if any.</summary>
     public LiveGame? FindByUser(int userId) => database.Run(c =>
     {
