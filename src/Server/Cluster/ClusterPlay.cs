@@ -69,11 +69,8 @@ public sealed partial class ClusterPlay(GameContext context, GameLoop loop, Matc
         }
 
         var seat = new RelayedSeat(second.UserId, Random.Shared.NextInt64(1, long.MaxValue), second.Node, second.Silo);
-        var rival = new PlayerSession(record, null, null) { Relay = seat };
-        context.Ratings.Store.Forget(second.UserId);
-        context.Sessions[rival.UserId] = rival;
-        hosted[seat.Link] = rival;
-        context.Relayed = hosted.Count;
+        var rival = new PlayerSession(record, null, null);
+        Adopt(rival, seat);
         seat.Open(Hub!.Reference, Silo);
         play.StartMatch(a!, rival, coop);
         context.Log.Debug($"user {rival.UserId} plays here from node {second.NodeKey}");
@@ -83,36 +80,16 @@ public sealed partial class ClusterPlay(GameContext context, GameLoop loop, Matc
     public void Requeue(int userId) => loop.Post(() => Requeue(context.Sessions.GetValueOrDefault(userId)));
 
     /// <summary>The game of <paramref name="userId"/> (here) starts on the node of <paramref name="home"/>.</summary>
-    public void Hosted(int userId, long link, IGatewayObserver home, string homeSilo) => loop.Post(() => frames.Accept(link, 0, () =>
-    {
-        var relay = new RemoteGameLink(userId, link, home, homeSilo);
-        if (context.Sessions.GetValueOrDefault(userId) is not { Ended: false, Bot: null, Matching: { } kind } session || !matching.TakeWaiting(session, kind))
-        {
-            relay.Forward(RelayNote.Refused, []); // the hosting node ends the relay
-            return;
-        }
-
-        session.RemoteGame = relay;
-        away[link] = session;
-    }));
+    public void Hosted(int userId, long link, IGatewayObserver home, string homeSilo) =>
+        Link(userId, link, home, homeSilo, session => session.Matching is { } kind && matching.TakeWaiting(session, kind));
 
     /// <summary>
     /// A private room on the node of <paramref name="home"/> takes up the request of <paramref name="userId"/>
     /// (here) to enter it: the player's requests go there until the relay is over. Refused when the
     /// player is no longer in the menu here.
     /// </summary>
-    public void RoomHosted(int userId, long link, IGatewayObserver home, string homeSilo) => loop.Post(() => frames.Accept(link, 0, () =>
-    {
-        var relay = new RemoteGameLink(userId, link, home, homeSilo);
-        if (context.Sessions.GetValueOrDefault(userId) is not { Ended: false, Bot: null, IsIdle: true } session)
-        {
-            relay.Forward(RelayNote.Refused, []); // the hosting node ends the relay
-            return;
-        }
-
-        session.RemoteGame = relay;
-        away[link] = session;
-    }));
+    public void RoomHosted(int userId, long link, IGatewayObserver home, string homeSilo) =>
+        Link(userId, link, home, homeSilo, session => session.IsIdle);
 
     /// <summary>A session made here for a player whose connection is on another node, relayed by <paramref name="seat"/> (not yet open).</summary>
     public void Adopt(PlayerSession session, RelayedSeat seat)
@@ -289,6 +266,22 @@ public sealed partial class ClusterPlay(GameContext context, GameLoop loop, Matc
             }
         }
     }
+
+    // Relay message 0 from the node hosting a game of a player here: the player's requests go there
+    // from now on, when the session still wants that game (the hosting node ends the relay otherwise).
+    private void Link(int userId, long link, IGatewayObserver home, string homeSilo, Func<PlayerSession, bool> wants) =>
+        loop.Post(() => frames.Accept(link, 0, () =>
+        {
+            var relay = new RemoteGameLink(userId, link, home, homeSilo);
+            if (context.Sessions.GetValueOrDefault(userId) is not { Ended: false, Bot: null } session || !wants(session))
+            {
+                relay.Forward(RelayNote.Refused, []);
+                return;
+            }
+
+            session.RemoteGame = relay;
+            away[link] = session;
+        }));
 
     // The relayed player's connection is gone (or it never came): its seat is kept when the game keeps seats.
     private void Lost(PlayerSession session, RelayedSeat seat, bool refused, bool byServer)
