@@ -19,7 +19,5 @@ public sealed class ClusterMatchQueue(IGrainFactory grains, string nodeKey, IGat
     private IMatchmakerGrain GrainOf(MatchKind kind) =>
         grains.GetGrain<IMatchmakerGrain>(kind == MatchKind.Coop ? IMatchmakerGrain.Coop : IMatchmakerGrain.Versus);
 
-    private void Call(Task call, string what, int userId) => call.ContinueWith(
-        t => log.Debug($"player {userId}: matchmaker {what} failed: {t.Exception?.GetBaseException().Message}"),
-        CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    private void Call(Task call, string what, int userId) => call.OnFailure(why => log.Debug($"player {userId}: matchmaker {what} failed: {why}"));
 }

@@ -85,9 +85,7 @@ public sealed class ClusterRooms(GameContext context, GameLoop loop, RoomService
         }
 
         RoomHost me = self;
-        directory.Find(request.roomId).ContinueWith(
-            t => loop.Post(() => Route(session, request, me, t.IsCompletedSuccessfully ? t.Result : null)),
-            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        directory.Find(request.roomId).ThenOnLoop(loop, t => Route(session, request, me, t.IsCompletedSuccessfully ? t.Result : null));
         return true;
     }
 
@@ -200,9 +198,7 @@ public sealed class ClusterRooms(GameContext context, GameLoop loop, RoomService
         }
 
         reserving = true;
-        directory.Reserve(self, PoolSize - numbers.Count).ContinueWith(
-            t => loop.Post(() => Reserved(t)),
-            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        directory.Reserve(self, PoolSize - numbers.Count).ThenOnLoop(loop, Reserved);
     }
 
     private void Reserved(Task<int[]> reservation)
@@ -241,9 +237,7 @@ public sealed class ClusterRooms(GameContext context, GameLoop loop, RoomService
         int[] held = [.. open.Select(r => r.RoomId), .. numbers];
         publishing = true;
         lastPublishMs = now;
-        directory!.Publish(self!, held, open.Count, entries).ContinueWith(
-            t => loop.Post(() => Published(t)),
-            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        directory!.Publish(self!, held, open.Count, entries).ThenOnLoop(loop, Published);
     }
 
     private void Published(Task<RoomBoard> publication)

@@ -100,9 +100,7 @@ public sealed class GatewayBoard : IAsyncDisposable
     {
         if (Volatile.Read(ref entries).Any(e => e.Silo != silo))
         {
-            Directory.Broadcast(silo, text).ContinueWith(
-                t => log.Warn("announcement not passed to the other nodes: " + t.Exception?.GetBaseException().Message),
-                CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            Directory.Broadcast(silo, text).OnFailure(why => log.Warn("announcement not passed to the other nodes: " + why));
         }
     }
 

@@ -192,7 +192,5 @@ public sealed class GatewayHub : IGatewayObserver, IAsyncDisposable
         }
     }
 
-    private void Call(Task call, string what, int userId) => call.ContinueWith(
-        t => log.Debug($"player {userId}: {what} failed: {t.Exception?.GetBaseException().Message}"),
-        CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    private void Call(Task call, string what, int userId) => call.OnFailure(why => log.Debug($"player {userId}: {what} failed: {why}"));
 }
